@@ -1,0 +1,3 @@
+using Swingfall.App;
+
+return Launcher.Run(args, Console.Out, Console.Error);

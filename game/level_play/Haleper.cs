@@ -1,0 +1,33 @@
+using Swingfall.Platform;
+
+/// <summary>Small services shared by the level's behaviours: cached timed waits and the layer-mask test.</summary>
+public static class Haleper
+{
+    // Durations are keys bit for bit: 0.01 and a float that merely prints as 0.01 are different waits.
+    private static readonly Dictionary<float, WaitSeconds> _waitDictionary = new(new ExactFloatComparer());
+
+    /// <summary>A wait of <paramref name="time"/> seconds of game time, made once per exact duration and reused.</summary>
+    public static WaitSeconds GetWait(float time)
+    {
+        if (!_waitDictionary.TryGetValue(time, out var wait))
+        {
+            wait = new WaitSeconds(time);
+            _waitDictionary.Add(time, wait);
+        }
+        return wait;
+    }
+
+    /// <summary>Number of distinct durations cached so far.</summary>
+    internal static int CachedWaitCount => _waitDictionary.Count;
+
+    /// <summary>True when layer <paramref name="layer2"/> (modulo 32) belongs to the mask <paramref name="layer1"/>.</summary>
+    public static bool IsLayersEquale(int layer1, int layer2) => (layer1 & (1 << (layer2 & 31))) != 0;
+}
+
+/// <summary>Compares floats by their bits, so that no two different durations share a wait.</summary>
+internal sealed class ExactFloatComparer : IEqualityComparer<float>
+{
+    public bool Equals(float x, float y) => BitConverter.SingleToInt32Bits(x) == BitConverter.SingleToInt32Bits(y);
+
+    public int GetHashCode(float obj) => BitConverter.SingleToInt32Bits(obj);
+}
