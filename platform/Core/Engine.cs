@@ -43,6 +43,9 @@ public sealed partial class Engine
 
     public bool HasFocus { get; private set; } = true;
 
+    /// <summary>The drawable area in pixels; the host keeps it current (the window's size, or a pretend screen when headless).</summary>
+    public Vector2 ScreenSize { get; set; } = new(540, 960);
+
     public IReadOnlyList<EngineSystem> Systems => _systems;
 
     public T AddSystem<T>(T system) where T : EngineSystem

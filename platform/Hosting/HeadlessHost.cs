@@ -17,7 +17,6 @@ public sealed class HeadlessHost
         FrameTime = frameTime;
         Engine = new Engine(seed);
         Engine.Log.Capture = true;
-        Screen = new Vector2(540, 960);
     }
 
     public Engine Engine { get; }
@@ -26,7 +25,11 @@ public sealed class HeadlessHost
     public float FrameTime { get; set; }
 
     /// <summary>The pretend screen size in pixels, for pointer positions and cameras.</summary>
-    public Vector2 Screen { get; set; }
+    public Vector2 Screen
+    {
+        get => Engine.ScreenSize;
+        set => Engine.ScreenSize = value;
+    }
 
     /// <summary>When true (the default), an error in the log fails the frame with an exception that carries the message.</summary>
     public bool FailOnErrors { get; set; } = true;
