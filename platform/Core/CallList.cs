@@ -1,48 +1,48 @@
 namespace Swingfall.Platform;
 
 /// <summary>
-/// Behaviours to call in one per-frame phase. Each member knows its slot, so removal is O(1): it leaves a hole that
-/// <see cref="Compact"/> closes after the walk, keeping the order in which members were added.
+/// Behaviours to call in one per-frame phase, in the order they were added. A member that stops running stays in
+/// place until <see cref="Compact"/> runs after the walk; walks skip members that are not running. So a behaviour
+/// switched off and on again before its turn keeps its turn, and none is called twice in one walk.
 /// </summary>
 internal sealed class CallList
 {
-    private readonly List<Behaviour?> _items = new();
-    private int _holes;
+    private readonly List<Behaviour> _items = new();
+    private bool _dirty;
 
     public int Count => _items.Count;
 
-    public Behaviour? this[int index] => _items[index];
+    public Behaviour this[int index] => _items[index];
 
     public void Add(Behaviour b, ref int slot)
     {
-        if (slot >= 0) return;
+        if (slot >= 0) return; // still listed from before it stopped
         slot = _items.Count;
         _items.Add(b);
     }
 
-    public void Remove(ref int slot)
-    {
-        if (slot < 0) return;
-        _items[slot] = null;
-        slot = -1;
-        _holes++;
-    }
+    /// <summary>Marks the list for compaction; the member is dropped then if it is still not running.</summary>
+    public void Remove() => _dirty = true;
 
-    /// <summary>Closes the holes left by removals; call only when no walk of the list is in progress.</summary>
+    /// <summary>Drops members that stopped running; call only when no walk of the list is in progress.</summary>
     public void Compact(SlotWriter writeSlot)
     {
-        if (_holes == 0) return;
+        if (!_dirty) return;
+        _dirty = false;
         var w = 0;
         for (var r = 0; r < _items.Count; r++)
         {
             var b = _items[r];
-            if (b is null) continue;
+            if (!b.Running)
+            {
+                writeSlot(b, -1);
+                continue;
+            }
             _items[w] = b;
             writeSlot(b, w);
             w++;
         }
         _items.RemoveRange(w, _items.Count - w);
-        _holes = 0;
     }
 
     public delegate void SlotWriter(Behaviour b, int slot);

@@ -75,7 +75,7 @@ public sealed partial class Engine
         for (var i = 0; i < count; i++)
         {
             var b = list[i];
-            if (b is null || !b.Started) continue;
+            if (!b.Running || !b.Started) continue;
             try { b.RunUpdate(); }
             catch (Exception e) { Log.Error($"Update of {b} failed: {e}"); }
         }
@@ -89,7 +89,7 @@ public sealed partial class Engine
         for (var i = 0; i < count; i++)
         {
             var b = list[i];
-            if (b is null || !b.Started) continue;
+            if (!b.Running || !b.Started) continue;
             try { b.RunFixedUpdate(); }
             catch (Exception e) { Log.Error($"FixedUpdate of {b} failed: {e}"); }
         }
@@ -103,7 +103,7 @@ public sealed partial class Engine
         for (var i = 0; i < count; i++)
         {
             var b = list[i];
-            if (b is null || !b.Started) continue;
+            if (!b.Running || !b.Started) continue;
             try { b.RunLateUpdate(); }
             catch (Exception e) { Log.Error($"LateUpdate of {b} failed: {e}"); }
         }

@@ -235,9 +235,9 @@ internal sealed class Lifecycle
 
     private void Unregister(Behaviour b)
     {
-        Updates.Remove(ref b.UpdateSlot);
-        FixedUpdates.Remove(ref b.FixedSlot);
-        LateUpdates.Remove(ref b.LateSlot);
+        if (b.UpdateSlot >= 0) Updates.Remove();
+        if (b.FixedSlot >= 0) FixedUpdates.Remove();
+        if (b.LateSlot >= 0) LateUpdates.Remove();
         FocusListeners.Remove(b);
         QuitListeners.Remove(b);
     }
