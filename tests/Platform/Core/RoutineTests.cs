@@ -1,0 +1,185 @@
+using System.Collections;
+using Swingfall.Platform;
+
+namespace Swingfall.Tests.Platform.Core;
+
+/// <summary>Routines across frames: the first pass, each wait kind, stopping, and the owner's lifecycle.</summary>
+public class RoutineTests
+{
+    private sealed class Runner : Behaviour
+    {
+        public readonly List<string> Lines = new();
+        public int Counter;
+
+        public IEnumerator CountTo(int n, Wait? wait)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                Counter++;
+                Lines.Add($"{Counter}@{Engine.Time.FrameCount}");
+                yield return wait;
+            }
+            Lines.Add("done");
+        }
+
+        public IEnumerator Outer()
+        {
+            Lines.Add("outer-start");
+            yield return CountTo(2, null);
+            Lines.Add("outer-end");
+        }
+
+        public IEnumerator AwaitOther(RoutineHandle other)
+        {
+            yield return other;
+            Lines.Add($"other-ended@{Engine.Time.FrameCount}");
+        }
+
+        public void Ping() => Lines.Add($"ping@{Engine.Time.FrameCount}");
+    }
+
+    private static (HeadlessHost Host, Runner Runner) Make(float frameTime = 0.02f)
+    {
+        Runner r = null!;
+        var host = new HeadlessHost(frameTime).Load(e => r = e.CreateObject("runner").AddComponent<Runner>());
+        host.Step();
+        return (host, r);
+    }
+
+    [Fact]
+    public void The_first_pass_runs_inside_the_start_call()
+    {
+        var (_, r) = Make();
+        r.StartRoutine(r.CountTo(3, null));
+        Assert.Equal(1, r.Counter);
+    }
+
+    public static TheoryData<string, Wait?, string[]> WaitCases => new()
+    {
+        // Frames are 0.02 s; the routine is started in frame 1 (between frames) and counts three times.
+        { "one frame", null, ["1@1", "2@2", "3@3", "done"] },
+        { "0.05 s", new WaitSeconds(0.05f), ["1@1", "2@4", "3@7", "done"] },
+        { "0.001 s resumes next frame", new WaitSeconds(0.001f), ["1@1", "2@2", "3@3", "done"] },
+        { "physics step", WaitPhysicsStep.Instance, ["1@1", "2@2", "3@3", "done"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(WaitCases))]
+    public void Each_wait_kind_resumes_when_its_time_comes(string name, Wait? wait, string[] expected)
+    {
+        _ = name;
+        var (host, r) = Make();
+        r.StartRoutine(r.CountTo(3, wait));
+        host.RunFrames(10);
+        Assert.Equal(expected, r.Lines);
+    }
+
+    [Fact]
+    public void Real_time_waits_ignore_the_time_scale_and_scaled_waits_do_not()
+    {
+        var (host, r) = Make();
+        host.Engine.Time.TimeScale = 0f;
+        var scaled = r.StartRoutine(r.CountTo(2, new WaitSeconds(0.02f)));
+        var real = r.StartRoutine(r.CountTo(2, new WaitRealSeconds(0.02f)));
+        host.RunFrames(5);
+        Assert.True(scaled.IsRunning);
+        Assert.False(real.IsRunning);
+    }
+
+    [Fact]
+    public void A_physics_wait_resumes_after_the_step_not_before()
+    {
+        var (host, r) = Make(frameTime: 0.01f); // a physics step every second frame
+        host.Step(); // frame 2: step taken here
+        r.StartRoutine(r.CountTo(2, WaitPhysicsStep.Instance));
+        host.Step(); // frame 3: no step
+        Assert.Single(r.Lines);
+        host.Step(); // frame 4: a step
+        Assert.Equal(["1@2", "2@4"], r.Lines);
+    }
+
+    [Fact]
+    public void Nested_routines_run_inline_and_handles_can_be_awaited()
+    {
+        var (host, r) = Make();
+        var outer = r.StartRoutine(r.Outer());
+        r.StartRoutine(r.AwaitOther(outer));
+        host.RunFrames(4);
+        Assert.Equal(["outer-start", "1@1", "2@2", "done", "outer-end", "other-ended@3"], r.Lines);
+    }
+
+    [Theory]
+    [InlineData("handle")]
+    [InlineData("name")]
+    [InlineData("all")]
+    [InlineData("disable")]
+    [InlineData("deactivate")]
+    [InlineData("destroy")]
+    public void A_routine_stops_by_handle_by_name_by_all_and_with_its_owner(string how)
+    {
+        var (host, r) = Make();
+        var h = r.StartRoutine(r.CountTo(10, null));
+        switch (how)
+        {
+            case "handle": r.StopRoutine(h); break;
+            case "name": r.StopRoutine(nameof(Runner.CountTo)); break;
+            case "all": r.StopAllRoutines(); break;
+            case "disable": r.Enabled = false; break;
+            case "deactivate": r.GameObject.SetActive(false); break;
+            case "destroy": host.Engine.Destroy(r.GameObject); break;
+        }
+        host.RunFrames(3);
+        Assert.False(h.IsRunning);
+        // A destroyed owner lives to the end of the frame, so its routine gets that frame's pass.
+        Assert.Equal(how == "destroy" ? 2 : 1, r.Counter);
+        Assert.Equal(0, host.Engine.Routines.Count);
+    }
+
+    [Fact]
+    public void Stopping_by_name_leaves_other_routines_running()
+    {
+        var (host, r) = Make();
+        var counting = r.StartRoutine(r.CountTo(10, null));
+        var outer = r.StartRoutine(r.Outer());
+        r.StopRoutine(nameof(Runner.Outer));
+        host.Step();
+        Assert.True(counting.IsRunning);
+        Assert.False(outer.IsRunning);
+    }
+
+    [Fact]
+    public void A_routine_cannot_start_on_a_disabled_behaviour()
+    {
+        var (host, r) = Make();
+        r.Enabled = false;
+        var h = r.StartRoutine(r.CountTo(3, null));
+        Assert.False(h.IsRunning);
+        Assert.Equal(0, r.Counter);
+        Assert.Contains(host.Engine.Log.Entries, e => e.Level == LogLevel.Warning);
+    }
+
+    [Fact]
+    public void Invoke_calls_a_method_by_name_after_the_delay_even_when_the_object_is_off()
+    {
+        var (host, r) = Make();
+        r.Invoke(nameof(Runner.Ping), 0.09f); // due at 0.02 + 0.09 = 0.11 s: frame 6 (0.12 s)
+        r.GameObject.SetActive(false);
+        host.RunFrames(4);
+        Assert.Empty(r.Lines);
+        Assert.True(r.IsInvoking(nameof(Runner.Ping)));
+        host.RunFrames(2);
+        Assert.Equal(["ping@6"], r.Lines);
+    }
+
+    [Fact]
+    public void Invoke_of_a_destroyed_behaviour_never_runs_and_unknown_names_warn()
+    {
+        var (host, r) = Make();
+        r.Invoke(nameof(Runner.Ping), 0.05f);
+        host.Engine.Destroy(r.GameObject);
+        r.Invoke("NoSuchMethod", 0f);
+        host.RunFrames(3);
+        Assert.Empty(r.Lines);
+        Assert.Contains(host.Engine.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("NoSuchMethod"));
+    }
+}
