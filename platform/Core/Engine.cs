@@ -43,6 +43,12 @@ public sealed partial class Engine
 
     public bool HasFocus { get; private set; } = true;
 
+    /// <summary>
+    /// The folder where the player's progress lives (the store and save files). Hosts set it from the command line or
+    /// the environment; it defaults to the user's data folder.
+    /// </summary>
+    public string PersistentDataPath { get; set; } = DataFolder.Default();
+
     /// <summary>The drawable area in pixels; the host keeps it current (the window's size, or a pretend screen when headless).</summary>
     public Vector2 ScreenSize { get; set; } = new(540, 960);
 
