@@ -20,6 +20,7 @@ public sealed partial class Engine
         Invokes = new InvokeScheduler(this);
         Scenes = new SceneManager(this);
         Lifecycle = new Lifecycle(this);
+        Analytics = new Analytics(this);
         Current = this;
     }
 
@@ -36,6 +37,7 @@ public sealed partial class Engine
     public RoutineScheduler Routines { get; }
     public InvokeScheduler Invokes { get; }
     public SceneManager Scenes { get; }
+    public Analytics Analytics { get; }
     internal Lifecycle Lifecycle { get; }
 
     /// <summary>Set when the game asked to quit; the host ends the run after the frame.</summary>

@@ -17,6 +17,7 @@ public sealed class HeadlessHost
         FrameTime = frameTime;
         Engine = new Engine(seed);
         Engine.Log.Capture = true;
+        Engine.Analytics.WriteToFile = false;
     }
 
     public Engine Engine { get; }
