@@ -1,0 +1,113 @@
+using System.Numerics;
+using Swingfall.Platform;
+
+namespace Swingfall.Tests.Game.Presentation;
+
+/// <summary>The follow rig's step limit, axis locks and height rule, and objects that face the camera's way.</summary>
+public class CameraRigTests
+{
+    private sealed class Rig
+    {
+        public Rig(float frameTime, Vector3 cameraAt, Vector3 targetAt, Vector3 offset, float step, bool lockY = false)
+        {
+            Host = new HeadlessHost(frameTime).Load(e =>
+            {
+                Camera = e.CreateObject("camera").Transform;
+                Camera.Position = cameraAt;
+                Target = e.CreateObject("ball").Transform;
+                Target.Position = targetAt;
+                Follow = Camera.GameObject.AddComponent<CameraFollow>();
+                Set(Follow, "Offest", offset);
+                Set(Follow, "y", lockY);
+                Follow.smothnes = step;
+                Follow.SetTarget(Target);
+            });
+        }
+
+        public HeadlessHost Host { get; }
+        public Transform Camera { get; private set; } = null!;
+        public Transform Target { get; private set; } = null!;
+        public CameraFollow Follow { get; private set; } = null!;
+    }
+
+    private static void Set(object behaviour, string field, object value) =>
+        DesignerFields.Find(behaviour.GetType(), field)!.SetValue(behaviour, value);
+
+    [Fact]
+    public void A_locked_height_follows_x_and_z_only_while_the_ball_is_low_enough()
+    {
+        var rig = new Rig(1f / 60f, new Vector3(0, 10, -10), new Vector3(3, 5, 4), new Vector3(0, 5, -10), step: 20f, lockY: true);
+        rig.Host.Step();
+        Assert.Equal(new Vector3(3, 10, -6), rig.Camera.Position);
+
+        rig.Target.Position = new Vector3(-2, 5.01f, 0); // goal height 10.01 is above the camera: stand still
+        rig.Host.RunFrames(3);
+        Assert.Equal(new Vector3(3, 10, -6), rig.Camera.Position);
+
+        rig.Target.Position = new Vector3(-2, -20, 0); // far below: follows on x and z, keeps its height
+        rig.Host.Step();
+        Assert.Equal(new Vector3(-2, 10, -10), rig.Camera.Position);
+    }
+
+    [Theory]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 120f)]
+    public void The_camera_covers_at_most_its_step_each_frame_whatever_the_frame_rate(float frameTime)
+    {
+        var rig = new Rig(frameTime, Vector3.Zero, new Vector3(0, -30, 0), Vector3.Zero, step: 2f);
+        rig.Host.RunFrames(5);
+        Assert.Equal(-10f, rig.Camera.Position.Y, 4);
+        rig.Host.RunFrames(20);
+        Assert.Equal(-30f, rig.Camera.Position.Y, 4);
+    }
+
+    [Fact]
+    public void The_camera_never_climbs_after_the_ball()
+    {
+        var rig = new Rig(1f / 60f, new Vector3(0, 0, -10), new Vector3(0, 1, 0), new Vector3(0, 0, -10), step: 5f);
+        rig.Host.RunFrames(3);
+        Assert.Equal(new Vector3(0, 0, -10), rig.Camera.Position);
+    }
+
+    [Fact]
+    public void Without_a_live_target_the_camera_stays()
+    {
+        var rig = new Rig(1f / 60f, new Vector3(1, 2, 3), new Vector3(0, -50, 0), Vector3.Zero, step: 1f);
+        rig.Host.Engine.Destroy(rig.Target.GameObject);
+        rig.Host.Step(); // the ball is gone at the end of this frame
+        var after = rig.Camera.Position;
+        rig.Host.RunFrames(5);
+        Assert.Equal(after, rig.Camera.Position);
+
+        Set(rig.Follow, "target", null!);
+        rig.Host.RunFrames(2);
+        Assert.Equal(after, rig.Camera.Position);
+    }
+
+    [Fact]
+    public void A_facing_object_keeps_the_cameras_orientation_whatever_its_parent_does()
+    {
+        Transform camera = null!, parent = null!, label = null!;
+        var host = new HeadlessHost().Load(e =>
+        {
+            camera = e.CreateObject("camera").Transform;
+            camera.GameObject.AddComponent<CameraFollow>();
+            camera.EulerAngles = new Vector3(20, 10, 0);
+            parent = e.CreateObject("ball").Transform;
+            label = e.CreateObject("label", parent).Transform;
+            label.GameObject.AddComponent<LookAtCamera>();
+        });
+        for (var i = 0; i < 5; i++)
+        {
+            parent.Rotate(new Vector3(1, 2, 3), 37f, worldSpace: true);
+            host.Step();
+            AssertSameAxes(camera, label);
+        }
+    }
+
+    private static void AssertSameAxes(Transform expected, Transform actual)
+    {
+        Assert.True(Vector3.Distance(expected.Forward, actual.Forward) < 1e-4f, $"forward {actual.Forward} is not {expected.Forward}");
+        Assert.True(Vector3.Distance(expected.Up, actual.Up) < 1e-4f, $"up {actual.Up} is not {expected.Up}");
+    }
+}
