@@ -40,7 +40,8 @@ public readonly struct Motion
 
     /// <summary>
     /// Plays the motion <paramref name="count"/> times (-1: endlessly, never completing). In <see cref="LoopMode.Yoyo"/>
-    /// each leg counts, so 2 loops go out and back. A count of 0 plays once.
+    /// each leg counts, so 2 loops go out and back. A count of 0 plays once; a motion of no length completes at once
+    /// whatever its loops.
     /// </summary>
     public Motion WithLoops(int count, LoopMode mode = LoopMode.Restart)
     {

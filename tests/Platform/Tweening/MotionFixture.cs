@@ -22,12 +22,13 @@ internal sealed class MotionFixture
     public GameObject Subject { get; private set; } = null!;
     public Transform Transform => Subject.Transform;
     public MotionSystem System => Engine.GetOrAddSystem<MotionSystem>();
-    private FrameRunner Runner { get; set; } = null!;
+    /// <summary>A behaviour of the subject, for starting routines beside motions.</summary>
+    public Behaviour Runner { get; private set; } = null!;
 
     /// <summary>Runs one frame whose per-frame step calls <paramref name="action"/>.</summary>
     public void StepWith(Action action)
     {
-        Runner.Pending = action;
+        ((FrameRunner)Runner).Pending = action;
         Host.Step();
     }
 

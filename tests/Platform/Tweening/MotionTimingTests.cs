@@ -12,12 +12,18 @@ public class MotionTimingTests
         // Started during frame 1 at 0.25 s: it reaches its end when the clock reads 0.25 + 1 s, at frame 5.
         var f = new MotionFixture(frameTime: 0.25f);
         var done = 0L;
-        f.StepWith(() => f.Transform.MoveTo(new Vector3(4, 0, 0), 1f).WithEase(Ease.Linear).OnComplete(() => done = f.Host.Frame));
+        var waited = 0L;
+        f.StepWith(() =>
+        {
+            f.Transform.MoveTo(new Vector3(4, 0, 0), 1f).WithEase(Ease.Linear).OnComplete(() => done = f.Host.Frame);
+            f.Runner.StartRoutine(Wait(1f, () => waited = f.Host.Frame));
+        });
         Assert.Equal(0f, f.Transform.Position.X);
 
         var xs = f.Record(4, () => f.Transform.Position.X);
         Assert.Equal([1f, 2f, 3f, 4f], xs);
         Assert.Equal(5, done);
+        Assert.Equal(waited, done);
     }
 
     [Fact]
@@ -149,6 +155,12 @@ public class MotionTimingTests
         f.Transform.RotateTo(new Vector3(0, 90, 0), 1f, shortest: true).WithEase(Ease.Linear).WithLoops(3, LoopMode.Incremental);
         var ys = f.Record(6, () => Angles.Wrap360(f.Transform.EulerAngles.Y));
         Assert.Equal([45f, 90f, 135f, 180f, 225f, 270f], ys.Select(y => MathF.Round(y, 2)));
+    }
+
+    private static System.Collections.IEnumerator Wait(float seconds, Action then)
+    {
+        yield return new WaitSeconds(seconds);
+        then();
     }
 
     private sealed class Swatch : Component, IColorTarget
