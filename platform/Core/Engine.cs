@@ -215,6 +215,17 @@ public sealed partial class Engine
             Guard(s, static x => x.Quit(), "Quit");
     }
 
+    /// <summary>
+    /// Ends the run for good: every object of every scene, kept-alive ones included, is disabled and destroyed, so
+    /// single instances held in static fields stop counting as live.
+    /// </summary>
+    public void Shutdown()
+    {
+        Lifecycle.DestroySceneNow(Scenes.ActiveScene);
+        Lifecycle.DestroySceneNow(Scenes.PersistentScene);
+        if (Current == this) Current = null;
+    }
+
     internal void NotifySceneUnloaded(Scene scene)
     {
         foreach (var s in _systems)

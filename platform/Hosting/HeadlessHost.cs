@@ -4,9 +4,10 @@ namespace Swingfall.Platform;
 
 /// <summary>
 /// Runs an engine with no window: each frame advances a fixed time and takes the scripted pointer and keys. Tests,
-/// the solver and replays use it, so every run is fast and exactly repeatable.
+/// the solver and replays use it, so every run is fast and exactly repeatable. Dispose a host whose scene registers
+/// single instances in static fields, so the next run starts without them.
 /// </summary>
-public sealed class HeadlessHost
+public sealed class HeadlessHost : IDisposable
 {
     private readonly List<InputKey> _keys = new();
     private bool _pointerHeld;
@@ -63,6 +64,9 @@ public sealed class HeadlessHost
     {
         for (var i = 0; i < frames; i++) Step();
     }
+
+    /// <summary>Destroys everything the run made, so the game's static single instances no longer count as live.</summary>
+    public void Dispose() => Engine.Shutdown();
 
     /// <summary>Runs frames for <paramref name="seconds"/> of real time (rounded up to whole frames).</summary>
     public void RunSeconds(float seconds) => RunFrames((int)MathF.Ceiling(seconds / FrameTime - 1e-4f));
