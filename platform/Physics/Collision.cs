@@ -2,12 +2,10 @@ using System.Numerics;
 
 namespace Swingfall.Platform;
 
-/// <summary>One contact point of a collision: where it is and the surface normal pointing away from the other object.</summary>
-public readonly record struct ContactPoint(Vector3 Point, Vector3 Normal, float Separation);
-
 /// <summary>
-/// What a behaviour learns when a contact begins: the other object, its collider and rigid body, and the contact points.
-/// The engine reuses these objects between events: copy what you need to keep beyond the call.
+/// What a behaviour learns when a contact begins: the other object, its collider and rigid body, the contact points
+/// (normals pointing away from the other object) and the other's velocity relative to this object's, just before the
+/// contact. The engine reuses one object for all events: copy what you need to keep beyond the call.
 /// </summary>
 public sealed class Collision
 {

@@ -1,0 +1,117 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Swingfall.Platform;
+
+/// <summary>
+/// The convex hull of a mesh's vertices, built when the collider enters the world (it may be added at run time). The
+/// hull keeps the mesh's own placement: a piece whose vertices lie away from its object's pivot collides where it is
+/// drawn and turns about its own centre. Without a mesh of its own it takes the one shown on its object (<see cref="IMeshSource"/>).
+/// </summary>
+public sealed class MeshCollider : Collider
+{
+    /// <summary>Hulls are made once per mesh version and shared by every collider on that mesh.</summary>
+    private static readonly ConditionalWeakTable<Mesh, HullCache> Hulls = new();
+
+    [Designer] private Mesh? mesh;
+
+    private HullCache? _builtHull;
+
+    public Mesh? Mesh
+    {
+        get => mesh;
+        set { mesh = value; Rebuild(); }
+    }
+
+    internal override bool BuildShape(Vector3 scale, ref RigidBodyShape? inner, out Vector3 centre, out JMatrix linear)
+    {
+        linear = JitterMath.Scale(JitterMath.SafeScale(scale));
+        centre = Vector3.Zero;
+        var source = mesh ?? FindShownMesh();
+        if (source is null || source.Vertices.Length == 0)
+        {
+            Engine.Log.Warning($"MeshCollider on '{GameObject.Name}': no mesh with vertices; the collider stays out of the physics world.");
+            return false;
+        }
+        var hull = Hull(source);
+        centre = hull.Centre * JitterMath.SafeScale(scale);
+        if (inner is PointCloudShape && ReferenceEquals(_builtHull, hull)) return true; // only the scale changed
+        var clone = hull.Prototype.Clone();
+        clone.Shift = JitterMath.J(-hull.Centre);
+        inner = clone;
+        _builtHull = hull;
+        return true;
+    }
+
+    private Mesh? FindShownMesh()
+    {
+        foreach (var c in GameObject.Components)
+            if (c is IMeshSource { SharedMesh: { } shown }) return shown;
+        return null;
+    }
+
+    private HullCache Hull(Mesh source)
+    {
+        if (Hulls.TryGetValue(source, out var cached) && cached.Version == source.Version) return cached;
+        var hull = HullCache.Build(source, GameObject.Name, Engine.Log);
+        Hulls.AddOrUpdate(source, hull);
+        return hull;
+    }
+
+    /// <summary>A mesh's hull at unit scale with its centre of mass, ready to be cloned.</summary>
+    private sealed class HullCache
+    {
+        private const float Flat = 1e-3f;
+
+        public required PointCloudShape Prototype { get; init; }
+        public required Vector3 Centre { get; init; }
+        public required int Version { get; init; }
+
+        public static HullCache Build(Mesh mesh, string owner, EngineLog log)
+        {
+            var points = new List<JVector>(mesh.Vertices.Length);
+            var seen = new HashSet<Vector3>();
+            foreach (var v in mesh.Vertices)
+                if (seen.Add(v)) points.Add(JitterMath.J(v));
+            Thicken(points, mesh.Bounds);
+            PointCloudShape shape;
+            try
+            {
+                shape = new PointCloudShape(points.ToArray());
+            }
+            catch (InvalidOperationException)
+            {
+                // Flat in a slanted plane: fall back to the mesh's bounding box, which is never flat after thickening.
+                log.Warning($"MeshCollider on '{owner}': mesh '{mesh.Name}' encloses no volume; using its bounding box.");
+                var (min, max) = mesh.Bounds;
+                points.Clear();
+                for (var i = 0; i < 8; i++)
+                    points.Add(JitterMath.J(new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z)));
+                Thicken(points, mesh.Bounds);
+                shape = new PointCloudShape(points.ToArray());
+            }
+            shape.CalculateMassInertia(out _, out var com, out _);
+            return new HullCache { Prototype = shape, Centre = JitterMath.V(com), Version = mesh.Version };
+        }
+
+        /// <summary>Pieces of a pane may be perfectly flat: give them a sliver of thickness so the hull has a volume.</summary>
+        private static void Thicken(List<JVector> points, (Vector3 Min, Vector3 Max) bounds)
+        {
+            var extent = bounds.Max - bounds.Min;
+            for (var axis = 0; axis < 3; axis++)
+            {
+                if (extent[axis] >= Flat) continue;
+                var count = points.Count;
+                for (var i = 0; i < count; i++)
+                {
+                    var p = points[i];
+                    var offset = axis switch { 0 => new JVector(Flat / 2, 0, 0), 1 => new JVector(0, Flat / 2, 0), _ => new JVector(0, 0, Flat / 2) };
+                    points[i] = p - offset;
+                    points.Add(p + offset);
+                }
+            }
+        }
+    }
+}
