@@ -76,12 +76,12 @@ public abstract class Collider : Component
     /// </summary>
     internal abstract bool BuildShape(Vector3 scale, ref RigidBodyShape? inner, out Vector3 centre, out JMatrix linear);
 
-    /// <summary>Puts the collider back into the world after a designer value changed.</summary>
+    /// <summary>Puts the collider back into the world after a designer value changed (a mesh given late enters it now).</summary>
     protected void Rebuild()
     {
-        if (Shape is null || _world is null) return;
+        if (_world is null) return;
         _world.RemoveCollider(this);
-        if (IsActiveAndEnabled) _world.AddCollider(this);
+        if (Running) _world.AddCollider(this);
     }
 
     internal static Rigidbody? FindRigidbody(GameObject start)

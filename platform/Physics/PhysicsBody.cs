@@ -271,7 +271,7 @@ internal sealed class PhysicsBody
         var t = Anchor.Transform;
         foreach (var shape in _shapes)
         {
-            if (shape.Collider.Transform.LossyScale != shape.BuiltScale)
+            if (ScaleChanged(shape.Collider.Transform.LossyScale, shape.BuiltScale))
             {
                 Rebuild();
                 break;
@@ -301,6 +301,14 @@ internal sealed class PhysicsBody
         var spin = JitterMath.V(Jitter.AngularVelocity) + dw;
         var clamped = rb.ClampSpin(spin);
         if (dw != Vector3.Zero || clamped != spin) Jitter.AngularVelocity = JitterMath.J(clamped);
+    }
+
+    /// <summary>A lossy scale read from a turned matrix wobbles in its last bits: only a real change rebuilds the shapes.</summary>
+    private static bool ScaleChanged(Vector3 now, Vector3 built)
+    {
+        var d = Vector3.Abs(now - built);
+        var limit = Vector3.Max(Vector3.Abs(built), new Vector3(JitterMath.MinExtent)) * 1e-4f;
+        return d.X > limit.X || d.Y > limit.Y || d.Z > limit.Z;
     }
 
     /// <summary>
