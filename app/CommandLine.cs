@@ -9,6 +9,11 @@ public sealed record LaunchOptions
     public bool ShowVersion { get; init; }
     public ulong Seed { get; init; } = 1;
     public int? Frames { get; init; }
+    public (int Width, int Height)? Windowed { get; init; }
+    public string? Screenshot { get; init; }
+    public bool Headless { get; init; }
+    public bool Msaa { get; init; }
+    public string? Scene { get; init; }
 }
 
 /// <summary>Parses the options; an unknown option or a bad value is a one-line problem.</summary>
@@ -20,6 +25,12 @@ public static class CommandLine
         Options:
           --frames N     run N frames, then exit
           --seed N       seed of the game's random numbers (default 1)
+          --windowed WxH open the window at W by H pixels (default 540x960)
+          --screenshot PATH
+                         with --frames: save the last frame as a PNG
+          --headless     run without a window
+          --msaa         smooth edges with multisampling (slower)
+          --scene NAME   start in the scene NAME ("showcase": every kind of drawing)
           --help         show this text and exit
           --version      print the version and exit
 
@@ -58,11 +69,50 @@ public static class CommandLine
                     }
                     options = options with { Frames = frames };
                     break;
+                case "--windowed":
+                    if (!TakeValue(args, ref i, arg, out var sizeText, out problem)) return false;
+                    if (!TryParseSize(sizeText, out var size))
+                    {
+                        problem = $"--windowed takes a size such as 540x960, not '{sizeText}'";
+                        return false;
+                    }
+                    options = options with { Windowed = size };
+                    break;
+                case "--screenshot":
+                    if (!TakeValue(args, ref i, arg, out var shotPath, out problem)) return false;
+                    options = options with { Screenshot = shotPath };
+                    break;
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
+                case "--msaa":
+                    options = options with { Msaa = true };
+                    break;
+                case "--scene":
+                    if (!TakeValue(args, ref i, arg, out var sceneName, out problem)) return false;
+                    options = options with { Scene = sceneName };
+                    break;
                 default:
                     problem = $"unknown option '{arg}'";
                     return false;
             }
         }
+        if (options.Screenshot is not null && options.Frames is null)
+        {
+            problem = "--screenshot needs --frames N (the last of them is saved)";
+            return false;
+        }
+        return true;
+    }
+
+    private static bool TryParseSize(string text, out (int Width, int Height) size)
+    {
+        size = default;
+        var parts = text.Split('x', 'X');
+        if (parts.Length != 2) return false;
+        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) || w < 1 || w > 16384) return false;
+        if (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || h < 1 || h > 16384) return false;
+        size = (w, h);
         return true;
     }
 

@@ -1,4 +1,6 @@
 using System.Reflection;
+using Swingfall.App.Showcase;
+using Swingfall.Desktop;
 using Swingfall.Platform;
 
 namespace Swingfall.App;
@@ -25,17 +27,54 @@ public static class Launcher
             output.WriteLine($"swingfall {Version}");
             return 0;
         }
-        return RunHeadless(options, output);
+        if (!TryPickScenes(options, out var scenes))
+        {
+            error.WriteLine($"swingfall: unknown scene '{options.Scene}' (known: {ShowcaseScene.Name}) (see --help)");
+            return ExitUsage;
+        }
+        return options.Headless ? RunHeadless(options, scenes, output) : RunDesktop(options, scenes, output);
     }
 
     public static string Version =>
         typeof(Launcher).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0.0.0";
 
-    private static int RunHeadless(LaunchOptions options, TextWriter output)
+    private static bool TryPickScenes(LaunchOptions options, out SceneSource[] scenes)
+    {
+        scenes = options.Scene switch
+        {
+            null => [new CodeScene("Start", static e => e.CreateObject("Start"))],
+            ShowcaseScene.Name => [ShowcaseScene.Source],
+            _ => [],
+        };
+        return scenes.Length > 0;
+    }
+
+    private static int RunDesktop(LaunchOptions options, SceneSource[] scenes, TextWriter output)
+    {
+        var engine = new Engine(options.Seed);
+        engine.Log.AddSink(EngineLog.WriterSink(output));
+        engine.Scenes.SetBuildList(scenes);
+        var (width, height) = options.Windowed ?? (DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
+        var host = new DesktopHost(engine, new DesktopOptions
+        {
+            Width = width,
+            Height = height,
+            Frames = options.Frames,
+            ScreenshotPath = options.Screenshot,
+            Msaa = options.Msaa,
+            // A run of a set number of frames advances a fixed 1/60 s each, so it draws the same pictures every time.
+            FixedFrameTime = options.Frames is null ? null : 1f / 60f,
+        });
+        DesktopParts.AddTo(host);
+        host.Started = static h => h.Engine.Scenes.LoadSceneNow(0);
+        return host.Run();
+    }
+
+    private static int RunHeadless(LaunchOptions options, SceneSource[] scenes, TextWriter output)
     {
         var host = new HeadlessHost(seed: options.Seed) { FailOnErrors = false };
         host.Engine.Log.AddSink(EngineLog.WriterSink(output));
-        host.Engine.Scenes.SetBuildList([new CodeScene("Start", static e => e.CreateObject("Start"))]);
+        host.Engine.Scenes.SetBuildList(scenes);
         host.Engine.Scenes.LoadSceneNow(0);
         host.RunFrames(options.Frames ?? 60);
         host.Engine.NotifyQuit();

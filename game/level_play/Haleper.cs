@@ -1,10 +1,11 @@
 using Swingfall.Platform;
 
-/// <summary>Small services shared by the level's behaviours: cached timed waits and the layer-mask test.</summary>
+/// <summary>Small services shared by the level's behaviours: cached timed waits, the main camera and the layer-mask test.</summary>
 public static class Haleper
 {
     // Durations are keys bit for bit: 0.01 and a float that merely prints as 0.01 are different waits.
     private static readonly Dictionary<float, WaitSeconds> _waitDictionary = new(new ExactFloatComparer());
+    private static Camera? _camera;
 
     /// <summary>A wait of <paramref name="time"/> seconds of game time, made once per exact duration and reused.</summary>
     public static WaitSeconds GetWait(float time)
@@ -15,6 +16,20 @@ public static class Haleper
             _waitDictionary.Add(time, wait);
         }
         return wait;
+    }
+
+    /// <summary>
+    /// The main camera, cached; looked up again when none is cached or the cached one is no longer alive (its scene
+    /// was replaced, or another engine runs now), so it always belongs to the running scene.
+    /// </summary>
+    public static Camera? Camera
+    {
+        get
+        {
+            if (_camera is null || !_camera.IsAlive || !_camera.GameObject.IsAlive || _camera.GameObject.Engine != Engine.Current)
+                _camera = Camera.Main;
+            return _camera;
+        }
     }
 
     /// <summary>Number of distinct durations cached so far.</summary>

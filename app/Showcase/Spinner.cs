@@ -1,0 +1,20 @@
+using System.Numerics;
+using Swingfall.Platform;
+
+namespace Swingfall.App.Showcase;
+
+/// <summary>Turns its object steadily about an axis, so the showcase shows shading on the move.</summary>
+internal sealed class Spinner : Behaviour
+{
+    [Designer] private Vector3 axis = Vector3.UnitY;
+    [Designer] private float degreesPerSecond = 30f;
+
+    public Spinner Set(Vector3 spinAxis, float speed)
+    {
+        axis = spinAxis;
+        degreesPerSecond = speed;
+        return this;
+    }
+
+    protected override void Update() => Transform.Rotate(axis, degreesPerSecond * Time.DeltaTime, worldSpace: true);
+}

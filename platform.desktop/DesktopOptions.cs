@@ -1,0 +1,35 @@
+namespace Swingfall.Desktop;
+
+/// <summary>How the desktop window runs.</summary>
+public sealed record DesktopOptions
+{
+    /// <summary>The portrait window size the game is laid out for.</summary>
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
+
+    public string Title { get; init; } = "Swingfall";
+
+    /// <summary>Run this many frames, then close; null runs until the window closes or the game quits.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>With <see cref="Frames"/>: the last frame is saved here as a PNG.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Four-times multisampling on screen (software GL pays about 60 % more per frame; screenshots read back without it).</summary>
+    public bool Msaa { get; init; }
+
+    /// <summary>Frames per second to aim for; 0 runs as fast as it can (benchmarks).</summary>
+    public int TargetFps { get; init; } = 60;
+
+    /// <summary>Wait for the screen's refresh before showing a frame.</summary>
+    public bool Vsync { get; init; } = true;
+
+    /// <summary>
+    /// Seconds each frame advances the game. Null uses the real time between frames; a fixed value makes a run of a set
+    /// number of frames show the same picture every time.
+    /// </summary>
+    public float? FixedFrameTime { get; init; }
+}

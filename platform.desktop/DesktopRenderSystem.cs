@@ -1,0 +1,37 @@
+using Swingfall.Platform;
+
+namespace Swingfall.Desktop;
+
+/// <summary>
+/// The engine's drawing step in the window: the 3D world, then each overlay drawer in turn. Runs inside the engine's
+/// frame, after the after-update steps, while the host holds the frame open.
+/// </summary>
+internal sealed class DesktopRenderSystem : EngineSystem
+{
+    private readonly SceneRenderer _scene;
+    private readonly IReadOnlyList<IOverlayDrawer> _overlays;
+
+    public DesktopRenderSystem(SceneRenderer scene, IReadOnlyList<IOverlayDrawer> overlays)
+    {
+        _scene = scene;
+        _overlays = overlays;
+    }
+
+    private RenderWorld? _world;
+
+    // After every other system's drawing step.
+    public override int Order => 1000;
+
+    // The engine walks its systems during each phase, so the render world must exist before the first one.
+    protected override void OnAttached() => _world = Engine.GetOrAddSystem<RenderWorld>();
+
+    protected internal override void Render()
+    {
+        _scene.Draw(Engine, _world!);
+        for (var i = 0; i < _overlays.Count; i++)
+        {
+            try { _overlays[i].Draw(Engine); }
+            catch (Exception e) { Engine.Log.Error($"Overlay {_overlays[i].GetType().Name} failed to draw: {e}"); }
+        }
+    }
+}

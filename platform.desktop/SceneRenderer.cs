@@ -1,0 +1,264 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Swingfall.Platform;
+using Camera = Swingfall.Platform.Camera;
+using Color = Swingfall.Platform.Color;
+
+namespace Swingfall.Desktop;
+
+/// <summary>
+/// Draws the engine's 3D world through the main camera: opaque meshes; then meshes, sprites and particles that let
+/// light through, far to near with depth writes off; then the 3D labels projected onto the screen. Nothing is
+/// allocated per frame once every mesh, texture and label text has been seen.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private readonly DesktopGraphics _graphics;
+    private readonly GpuMeshes _meshes;
+    private readonly LitShader _shader = new();
+    private readonly List<DepthItem> _transparent = new();
+    private readonly List<DepthItem> _labels = new();
+    private readonly Dictionary<Label3D, Utf8Text> _labelTexts = new(ReferenceEqualityComparer.Instance);
+    private readonly Sprite _particleDisc = SpriteShapes.Disc("particle", 32, 32f);
+    private bool _batchHasQuads;
+    private bool _disposed;
+
+    public SceneRenderer(DesktopGraphics graphics, EngineLog log)
+    {
+        _graphics = graphics;
+        _meshes = new GpuMeshes(log);
+    }
+
+    /// <summary>Meshes drawn in the last frame (for benchmarks and the smoke test's report).</summary>
+    public int MeshesDrawn { get; private set; }
+
+    /// <summary>Draws one frame's world. Runs between BeginDrawing and EndDrawing; must not end the frame.</summary>
+    public void Draw(Engine engine, RenderWorld world)
+    {
+        var camera = world.FindMainCamera();
+        Raylib.ClearBackground((camera?.BackgroundColor ?? new Color(0.12f, 0.13f, 0.16f)).ToRaylib());
+        MeshesDrawn = 0;
+        if (camera is null) return;
+
+        var screen = camera.ScreenSize;
+        var view = camera.ViewMatrix;
+        var projection = camera.GetProjectionMatrix(screen.X / screen.Y);
+        var cameraPosition = camera.Transform.Position;
+        var cameraForward = camera.Transform.Forward;
+
+        // BeginMode3D sets up the 3D state; the engine's own matrices then replace Raylib's camera.
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(projection.ToRaylib());
+        Rlgl.SetMatrixModelView(view.ToRaylib());
+
+        _transparent.Clear();
+        var renderers = world.MeshRenderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsActiveAndEnabled || r.Mesh is not { } mesh) continue;
+            var color = r.Color;
+            if (color.A < 0.999f)
+            {
+                if (color.A > 0.001f)
+                    _transparent.Add(new DepthItem(Depth(r.Transform.Position, cameraPosition, cameraForward), r));
+                continue;
+            }
+            DrawMesh(mesh, r, color);
+        }
+
+        var sprites = world.SpriteRenderers;
+        for (var i = 0; i < sprites.Count; i++)
+        {
+            var s = sprites[i];
+            if (s.IsActiveAndEnabled && s.Color.A > 0.001f)
+                _transparent.Add(new DepthItem(Depth(s.Transform.Position, cameraPosition, cameraForward), s));
+        }
+        var effects = world.ParticleEffects;
+        for (var i = 0; i < effects.Count; i++)
+        {
+            var e = effects[i];
+            if (e.IsActiveAndEnabled && e.AliveCount > 0)
+                _transparent.Add(new DepthItem(Depth(e.Transform.Position, cameraPosition, cameraForward), e));
+        }
+
+        if (_transparent.Count > 0)
+        {
+            CollectionsMarshal.AsSpan(_transparent).Sort(DepthItem.FarFirst);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            var right = camera.Transform.Right;
+            var up = camera.Transform.Up;
+            foreach (var item in _transparent)
+            {
+                switch (item.Source)
+                {
+                    case MeshRenderer r when r.Mesh is { } mesh:
+                        DrawMesh(mesh, r, r.Color);
+                        break;
+                    case SpriteRenderer s:
+                        DrawSprite(s);
+                        break;
+                    case ParticleEffect p:
+                        DrawParticles(p, right, up);
+                        break;
+                }
+            }
+            Rlgl.DrawRenderBatchActive();
+            _batchHasQuads = false;
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.EnableDepthMask();
+        }
+        Raylib.EndMode3D();
+
+        DrawLabels(world, camera);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _meshes.Dispose();
+        _shader.Dispose();
+    }
+
+    private static float Depth(Vector3 position, Vector3 cameraPosition, Vector3 cameraForward) =>
+        Vector3.Dot(position - cameraPosition, cameraForward);
+
+    private void DrawMesh(Platform.Mesh mesh, MeshRenderer renderer, Color color)
+    {
+        if (!_meshes.TryGet(mesh, out var gpu)) return;
+        if (_batchHasQuads)
+        {
+            // Quads wait in Raylib's batch while meshes draw at once: flush so the far-to-near order holds.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+            _batchHasQuads = false;
+        }
+        var material = renderer.SharedMaterial;
+        var texture = material?.TexturePath is { } path ? _graphics.Textures.GetFile(path) : _graphics.Textures.White;
+        _shader.SetLit(material?.Lit ?? true);
+        _shader.SetDiffuse(color.ToRaylib(), texture);
+        Raylib.DrawMesh(gpu, _shader.Material, renderer.Transform.LocalToWorld.ToRaylib());
+        MeshesDrawn++;
+    }
+
+    private void BeginQuads()
+    {
+        if (_batchHasQuads) return;
+        Rlgl.DisableBackfaceCulling();
+        _batchHasQuads = true;
+    }
+
+    private void DrawSprite(SpriteRenderer renderer)
+    {
+        var sprite = renderer.Sprite;
+        var texture = _graphics.Textures.Get(sprite);
+        var size = sprite?.WorldSize ?? Vector2.One;
+        var m = renderer.Transform.LocalToWorld;
+        var hw = size.X * 0.5f;
+        var hh = size.Y * 0.5f;
+        var (u0, u1) = renderer.FlipX ? (1f, 0f) : (0f, 1f);
+        BeginQuads();
+        Quad(texture, renderer.Color,
+            Vector3.Transform(new Vector3(-hw, hh, 0f), m), Vector3.Transform(new Vector3(-hw, -hh, 0f), m),
+            Vector3.Transform(new Vector3(hw, -hh, 0f), m), Vector3.Transform(new Vector3(hw, hh, 0f), m), u0, u1);
+    }
+
+    private void DrawParticles(ParticleEffect effect, Vector3 right, Vector3 up)
+    {
+        var texture = _graphics.Textures.Get(effect.Sprite ?? _particleDisc);
+        BeginQuads();
+        foreach (ref readonly var p in effect.Particles)
+        {
+            var life = p.Life;
+            var half = effect.SizeAt(life) * 0.5f;
+            if (half <= 0f) continue;
+            var color = effect.ColorAt(life);
+            if (color.A <= 0.001f) continue;
+            var r = right * half;
+            var u = up * half;
+            Quad(texture, color, p.Position - r + u, p.Position - r - u, p.Position + r - u, p.Position + r + u, 0f, 1f);
+        }
+    }
+
+    // Corners from the top-left going down and round; u0/u1 are the left and right texture edges.
+    private static void Quad(Texture2D texture, Color color, Vector3 topLeft, Vector3 bottomLeft, Vector3 bottomRight, Vector3 topRight, float u0, float u1)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(RaylibConvert.ToByte(color.R), RaylibConvert.ToByte(color.G), RaylibConvert.ToByte(color.B), RaylibConvert.ToByte(color.A));
+        Rlgl.TexCoord2f(u0, 0f);
+        Rlgl.Vertex3f(topLeft.X, topLeft.Y, topLeft.Z);
+        Rlgl.TexCoord2f(u0, 1f);
+        Rlgl.Vertex3f(bottomLeft.X, bottomLeft.Y, bottomLeft.Z);
+        Rlgl.TexCoord2f(u1, 1f);
+        Rlgl.Vertex3f(bottomRight.X, bottomRight.Y, bottomRight.Z);
+        Rlgl.TexCoord2f(u1, 0f);
+        Rlgl.Vertex3f(topRight.X, topRight.Y, topRight.Z);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawLabels(RenderWorld world, Camera camera)
+    {
+        var labels = world.Labels;
+        if (labels.Count == 0) return;
+        var screen = camera.ScreenSize;
+        var pixelsPerUnitAtDepthOne = screen.Y / (2f * MathF.Tan(camera.FieldOfView * Angles.Deg2Rad * 0.5f));
+        _labels.Clear();
+        for (var i = 0; i < labels.Count; i++)
+        {
+            var l = labels[i];
+            if (!l.IsActiveAndEnabled || l.Text.Length == 0 || l.Color.A <= 0.001f) continue;
+            var point = camera.WorldToScreenPoint(l.Transform.Position);
+            if (point.Z < camera.NearClipPlane || point.Z > camera.FarClipPlane) continue;
+            _labels.Add(new DepthItem(point.Z, l, point));
+        }
+        CollectionsMarshal.AsSpan(_labels).Sort(DepthItem.FarFirst);
+        var font = _graphics.Font;
+        foreach (var item in _labels)
+        {
+            var label = (Label3D)item.Source;
+            var capPixels = label.WorldSize * pixelsPerUnitAtDepthOne / item.Depth;
+            var size = capPixels / DesktopFont.CapHeight;
+            if (size < 3f) continue;
+            if (!_labelTexts.TryGetValue(label, out var utf8))
+            {
+                utf8 = new Utf8Text();
+                _labelTexts.Add(label, utf8);
+            }
+            var bytes = utf8.Get(label.Text);
+            var extent = font.Measure(bytes, size);
+            var x = label.Alignment switch
+            {
+                TextAlignment.Left => item.Screen.X,
+                TextAlignment.Right => item.Screen.X - extent.X,
+                _ => item.Screen.X - extent.X * 0.5f,
+            };
+            var topLeft = new Vector2(x, item.Screen.Y - size * 0.5f);
+            var edge = label.Outline ? MathF.Max(1f, size * 0.045f) : 0f;
+            font.DrawOutlined(bytes, topLeft, size, label.Color.ToRaylib(), label.OutlineColor.ToRaylib(), edge);
+        }
+        ForgetDeadLabels();
+    }
+
+    private void ForgetDeadLabels()
+    {
+        // Rarely needed; only when many labels have come and gone.
+        if (_labelTexts.Count < 512) return;
+        List<Label3D>? dead = null;
+        foreach (var label in _labelTexts.Keys)
+            if (!label.IsAlive) (dead ??= new()).Add(label);
+        if (dead is null) return;
+        foreach (var label in dead) _labelTexts.Remove(label);
+    }
+
+    private readonly record struct DepthItem(float Depth, Component Source, Vector3 Screen = default)
+    {
+        // A cached delegate: sorting a span with it allocates nothing.
+        public static readonly Comparison<DepthItem> FarFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
+    }
+}

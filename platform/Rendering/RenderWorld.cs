@@ -1,0 +1,54 @@
+namespace Swingfall.Platform;
+
+/// <summary>
+/// Everything drawable that is switched on right now, kept as components enable and disable themselves, so a backend
+/// draws a frame by walking these lists without searching the scenes or allocating. It also advances the particle
+/// effects each frame on scaled time, after the routines and before the after-update steps.
+/// </summary>
+public sealed class RenderWorld : EngineSystem
+{
+    private ulong _effectSeeds;
+
+    /// <summary>Enabled cameras, in the order they were enabled.</summary>
+    public List<Camera> Cameras { get; } = new();
+
+    public List<MeshRenderer> MeshRenderers { get; } = new();
+
+    public List<SpriteRenderer> SpriteRenderers { get; } = new();
+
+    public List<Label3D> Labels { get; } = new();
+
+    public List<ParticleEffect> ParticleEffects { get; } = new();
+
+    /// <summary>The enabled camera tagged "MainCamera", else the first enabled one, else any live camera in the scenes.</summary>
+    public Camera? FindMainCamera()
+    {
+        foreach (var c in Cameras)
+            if (c.IsActiveAndEnabled && c.CompareTag(Camera.MainCameraTag)) return c;
+        foreach (var c in Cameras)
+            if (c.IsActiveAndEnabled) return c;
+        // Before the cameras of a scene that is being built have run their enable step.
+        Camera? first = null;
+        foreach (var c in Engine.FindObjectsOfType<Camera>())
+        {
+            if (!c.Enabled) continue;
+            if (c.CompareTag(Camera.MainCameraTag)) return c;
+            first ??= c;
+        }
+        return first;
+    }
+
+    /// <summary>
+    /// A seed for one particle effect's own random numbers, drawn from the engine's seed and a count of effects: what
+    /// effects look like is repeatable and never changes the game's random sequence.
+    /// </summary>
+    internal ulong NextEffectSeed() => (Engine.Random.Seed + 1UL) * 0x9E3779B97F4A7C15UL + ++_effectSeeds;
+
+    protected internal override void AfterRoutines()
+    {
+        var dt = Engine.Time.FrameDeltaTime;
+        var effects = ParticleEffects;
+        for (var i = 0; i < effects.Count; i++)
+            effects[i].Simulate(dt);
+    }
+}

@@ -1,0 +1,55 @@
+namespace Swingfall.Platform;
+
+/// <summary>Sprites drawn in code (white, so a renderer's colour tints them): plain squares, discs, rings and stars.</summary>
+public static class SpriteShapes
+{
+    /// <summary>A white square of <paramref name="size"/> pixels.</summary>
+    public static Sprite Square(string name, int size = 64, float pixelsPerUnit = 64f) =>
+        Make(name, size, pixelsPerUnit, static (_, _) => 1f);
+
+    /// <summary>A white disc with a smooth edge.</summary>
+    public static Sprite Disc(string name, int size = 64, float pixelsPerUnit = 64f) =>
+        Make(name, size, pixelsPerUnit, static (x, y) => Edge(1f - MathF.Sqrt(x * x + y * y)));
+
+    /// <summary>A white ring whose band is <paramref name="thickness"/> of the radius.</summary>
+    public static Sprite Ring(string name, float thickness = 0.25f, int size = 64, float pixelsPerUnit = 64f) =>
+        Make(name, size, pixelsPerUnit, (x, y) =>
+        {
+            var r = MathF.Sqrt(x * x + y * y);
+            return MathF.Min(Edge(1f - r), Edge(r - (1f - thickness)));
+        });
+
+    /// <summary>A white five-pointed star.</summary>
+    public static Sprite Star(string name, int size = 64, float pixelsPerUnit = 64f) =>
+        Make(name, size, pixelsPerUnit, static (x, y) =>
+        {
+            var r = MathF.Sqrt(x * x + y * y);
+            var a = MathF.Atan2(x, y);
+            // Radius of the star outline at this angle: between the inner and outer points, five times around.
+            var sector = MathF.Abs(((a / (MathF.PI * 2f / 5f)) % 1f + 1f) % 1f - 0.5f) * 2f;
+            var outline = 0.42f + 0.53f * MathF.Pow(sector, 2.2f);
+            return Edge(outline - r);
+        });
+
+    // Coverage from a signed distance in units of the radius: a soft edge about one pixel wide at 64 pixels.
+    private static float Edge(float distance) => Math.Clamp(distance * 32f + 0.5f, 0f, 1f);
+
+    private static Sprite Make(string name, int size, float pixelsPerUnit, Func<float, float, float> coverage)
+    {
+        var rgba = new byte[size * size * 4];
+        for (var py = 0; py < size; py++)
+        {
+            for (var px = 0; px < size; px++)
+            {
+                var x = (px + 0.5f) / size * 2f - 1f;
+                var y = 1f - (py + 0.5f) / size * 2f;
+                var i = (py * size + px) * 4;
+                rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
+                rgba[i + 3] = (byte)MathF.Round(Math.Clamp(coverage(x, y), 0f, 1f) * 255f);
+            }
+        }
+        var sprite = new Sprite { Name = name, PixelsPerUnit = pixelsPerUnit };
+        sprite.SetPixels(size, size, rgba);
+        return sprite;
+    }
+}
