@@ -1,3 +1,4 @@
+using System.Numerics;
 using Swingfall.Platform;
 
 /// <summary>Small services shared by the level's behaviours: cached timed waits, the main camera and the layer-mask test.</summary>
@@ -37,6 +38,17 @@ public static class Haleper
 
     /// <summary>True when layer <paramref name="layer2"/> (modulo 32) belongs to the mask <paramref name="layer1"/>.</summary>
     public static bool IsLayersEquale(int layer1, int layer2) => (layer1 & (1 << (layer2 & 31))) != 0;
+
+    /// <summary>
+    /// The point of <paramref name="element"/>'s own rectangle under its world position seen as a window point. The
+    /// canvas draws over the window, so no camera is involved; its world space has y up and the window y down, hence
+    /// the flip. (0, 0) when the element is squashed flat.
+    /// </summary>
+    public static Vector2 GetWorldPositionOfCanavasElement(RectTransform element)
+    {
+        var screenPoint = element.WorldToScreenPoint(element.Transform.Position);
+        return element.ScreenPointToLocal(screenPoint, out var local) ? local : Vector2.Zero;
+    }
 }
 
 /// <summary>Compares floats by their bits, so that no two different durations share a wait.</summary>

@@ -1,0 +1,55 @@
+namespace Swingfall.Platform;
+
+/// <summary>
+/// An on/off switch. A click flips <see cref="IsOn"/> and calls the <see cref="OnValueChanged"/> listeners with the new
+/// value; the check mark graphic is shown only while it is on.
+/// </summary>
+public sealed class Toggle : Selectable, IPointerClickHandler
+{
+    [Designer] private bool isOn;
+    [Designer] private Graphic? graphic;
+
+    /// <summary>Called with the new value whenever <see cref="IsOn"/> changes through a click or the setter.</summary>
+    public event Action<bool>? OnValueChanged;
+
+    public bool IsOn
+    {
+        get => isOn;
+        set
+        {
+            if (isOn == value) return;
+            SetIsOnWithoutNotify(value);
+            OnValueChanged?.Invoke(value);
+        }
+    }
+
+    /// <summary>The check mark: enabled while the toggle is on.</summary>
+    public Graphic? Graphic
+    {
+        get => graphic;
+        set
+        {
+            graphic = value;
+            ShowGraphic();
+        }
+    }
+
+    /// <summary>Changes the value without calling the listeners (for restoring a saved state).</summary>
+    public void SetIsOnWithoutNotify(bool value)
+    {
+        isOn = value;
+        ShowGraphic();
+    }
+
+    protected override void Awake() => ShowGraphic();
+
+    void IPointerClickHandler.OnPointerClick(PointerEvent e)
+    {
+        if (IsInteractable) IsOn = !isOn;
+    }
+
+    private void ShowGraphic()
+    {
+        if (graphic is not null && graphic.Enabled != isOn) graphic.Enabled = isOn;
+    }
+}

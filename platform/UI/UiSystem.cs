@@ -1,0 +1,250 @@
+using System.Numerics;
+
+namespace Swingfall.Platform;
+
+/// <summary>
+/// Runs the user interface: each frame it lays out every canvas, finds the topmost element under the pointer and
+/// sends pointer events to the components that handle them, and lists what to draw for the backend.
+/// </summary>
+/// <remarks>
+/// Pointer events run after the routines of the frame (before tweens and the after-update steps). The topmost element
+/// is the last one drawn: higher canvases over lower ones, later siblings over earlier ones, children over parents.
+/// An element is hit when it is active, its graphic is enabled and a raycast target, no enclosing group blocks the
+/// pointer and the groups' alpha above it is not zero. An event goes to the handlers on the hit element's object or,
+/// when it has none of that kind, to the nearest ancestor that has. A click is a press and a release that reach the
+/// same click handler. Enter and exit follow the chain of objects from the hit element up to its canvas.
+/// </remarks>
+public sealed class UiSystem : EngineSystem
+{
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Canvas> _sorted = new();
+    private readonly List<GameObject> _hovered = new();
+    private readonly List<GameObject> _nextHovered = new();
+    private readonly List<IPointerDownHandler> _downHandlers = new();
+    private readonly List<IPointerUpHandler> _upHandlers = new();
+    private readonly List<IPointerClickHandler> _clickHandlers = new();
+    private readonly List<IPointerEnterHandler> _enterHandlers = new();
+    private readonly List<IPointerExitHandler> _exitHandlers = new();
+    private GameObject? _pressedUp;
+    private GameObject? _pressedClick;
+    private bool _sortDirty;
+
+    /// <summary>Before the motion system, so a click's tween starts moving in the same frame.</summary>
+    public override int Order => -100;
+
+    /// <summary>The canvases now enabled, in drawing order (lowest sorting order first).</summary>
+    public IReadOnlyList<Canvas> Canvases
+    {
+        get
+        {
+            SortCanvases();
+            return _sorted;
+        }
+    }
+
+    /// <summary>The element the pointer was over at the last pointer pass, or null.</summary>
+    public Graphic? Hovered { get; private set; }
+
+    internal void Register(Canvas canvas)
+    {
+        if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
+        _sortDirty = true;
+    }
+
+    internal void Unregister(Canvas canvas)
+    {
+        _canvases.Remove(canvas);
+        _sortDirty = true;
+    }
+
+    internal void MarkOrderChanged() => _sortDirty = true;
+
+    /// <summary>Lays out every canvas against the current window size.</summary>
+    public void LayoutAll()
+    {
+        SortCanvases();
+        foreach (var c in _sorted) c.Layout();
+    }
+
+    /// <summary>The topmost element that catches the pointer at <paramref name="screenPoint"/> (window pixels, y down), or null.</summary>
+    public Graphic? Raycast(Vector2 screenPoint)
+    {
+        SortCanvases();
+        for (var i = _sorted.Count - 1; i >= 0; i--)
+        {
+            var canvas = _sorted[i];
+            if (!canvas.IsActiveAndEnabled) continue;
+            if (HitBelow(canvas.Transform, screenPoint, 1f) is { } hit) return hit;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="items"/> (cleared first) with the visible elements in drawing order. The backend calls it
+    /// once per frame while drawing; it lays the canvases out first.
+    /// </summary>
+    public void CollectDrawItems(List<UiDrawItem> items)
+    {
+        items.Clear();
+        LayoutAll();
+        var screenHeight = Engine.ScreenSize.Y;
+        // UI world space is window pixels from the bottom-left, y up; the screen has y down.
+        var toScreen = new Matrix3x2(1f, 0f, 0f, -1f, 0f, screenHeight);
+        foreach (var canvas in _sorted)
+            if (canvas.IsActiveAndEnabled) CollectBelow(canvas.Transform, items, toScreen);
+    }
+
+    protected internal override void AfterRoutines()
+    {
+        if (_canvases.Count == 0 && _hovered.Count == 0 && _pressedUp is null && _pressedClick is null) return;
+        LayoutAll();
+        var input = Engine.Input;
+        var position = input.PointerPosition;
+        var hit = Raycast(position);
+        Hovered = hit;
+        var e = new PointerEvent(position, hit);
+        UpdateHover(hit, e);
+        if (input.PointerDown)
+        {
+            var target = hit?.GameObject;
+            _pressedUp = SendDown(target, e);
+            _pressedClick = FindHandlerObject(target, _clickHandlers);
+        }
+        if (input.PointerUp)
+        {
+            var up = _pressedUp;
+            var click = _pressedClick;
+            _pressedUp = null;
+            _pressedClick = null;
+            if (up.IsLive()) Send(up, _upHandlers, e, static (h, ev) => h.OnPointerUp(ev));
+            if (click.IsLive() && FindHandlerObject(hit?.GameObject, _clickHandlers) == click)
+                Send(click, _clickHandlers, e, static (h, ev) => h.OnPointerClick(ev));
+        }
+    }
+
+    protected internal override void SceneUnloaded(Scene scene)
+    {
+        _canvases.RemoveAll(c => !c.IsAlive);
+        _hovered.RemoveAll(g => !g.IsAlive);
+        _sortDirty = true;
+    }
+
+    private void SortCanvases()
+    {
+        if (!_sortDirty) return;
+        _sorted.Clear();
+        _sorted.AddRange(_canvases);
+        // Stable: equal sorting orders keep the order in which the canvases were enabled.
+        for (var i = 1; i < _sorted.Count; i++)
+        {
+            var c = _sorted[i];
+            var j = i - 1;
+            while (j >= 0 && _sorted[j].SortingOrder > c.SortingOrder)
+            {
+                _sorted[j + 1] = _sorted[j];
+                j--;
+            }
+            _sorted[j + 1] = c;
+        }
+        _sortDirty = false;
+    }
+
+    private static Graphic? HitBelow(Transform node, Vector2 point, float alpha)
+    {
+        var go = node.GameObject;
+        if (!go.ActiveSelf || !go.IsAlive) return null;
+        if (go.GetComponent<CanvasGroup>() is { Enabled: true } group)
+        {
+            if (!group.BlocksRaycasts) return null;
+            alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+        }
+        for (var i = node.ChildCount - 1; i >= 0; i--)
+            if (HitBelow(node.GetChild(i), point, alpha) is { } hit) return hit;
+        if (alpha <= 0f) return null;
+        if (go.GetComponent<Graphic>() is { Enabled: true, RaycastTarget: true } graphic
+            && go.GetComponent<RectTransform>() is { } rect
+            && rect.ContainsScreenPoint(point))
+            return graphic;
+        return null;
+    }
+
+    private static void CollectBelow(Transform node, List<UiDrawItem> items, Matrix3x2 toScreen)
+    {
+        var go = node.GameObject;
+        if (!go.ActiveSelf || !go.IsAlive) return;
+        if (go.GetComponent<Graphic>() is { Enabled: true } graphic && go.GetComponent<RectTransform>() is { } rect)
+        {
+            var color = graphic.DrawnColor;
+            if (color.A > 0f)
+            {
+                var m = node.LocalToWorld;
+                // The element's plane: drop z, keep the x and y axes and the translation.
+                var plane = new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
+                items.Add(new UiDrawItem(graphic, color, rect.LocalRect, plane * toScreen));
+            }
+        }
+        for (var i = 0; i < node.ChildCount; i++)
+            CollectBelow(node.GetChild(i), items, toScreen);
+    }
+
+    private void UpdateHover(Graphic? hit, PointerEvent e)
+    {
+        _nextHovered.Clear();
+        for (var t = hit?.Transform; t is not null; t = t.Parent)
+        {
+            _nextHovered.Add(t.GameObject);
+            if (t.GameObject.GetComponent<Canvas>() is not null) break;
+        }
+        // Leave the deepest first, then enter from the outside in.
+        foreach (var go in _hovered)
+            if (go.IsAlive && !_nextHovered.Contains(go))
+                Send(go, _exitHandlers, e, static (h, ev) => h.OnPointerExit(ev));
+        for (var i = _nextHovered.Count - 1; i >= 0; i--)
+        {
+            var go = _nextHovered[i];
+            if (!_hovered.Contains(go))
+                Send(go, _enterHandlers, e, static (h, ev) => h.OnPointerEnter(ev));
+        }
+        _hovered.Clear();
+        _hovered.AddRange(_nextHovered);
+    }
+
+    private GameObject? SendDown(GameObject? target, PointerEvent e)
+    {
+        var handlerObject = FindHandlerObject(target, _downHandlers);
+        if (handlerObject is not null)
+            Send(handlerObject, _downHandlers, e, static (h, ev) => h.OnPointerDown(ev));
+        return FindHandlerObject(target, _upHandlers) ?? handlerObject;
+    }
+
+    // The hit object itself, or the nearest ancestor, that carries an enabled handler of this kind.
+    private static GameObject? FindHandlerObject<T>(GameObject? target, List<T> scratch) where T : class
+    {
+        for (var t = target?.Transform; t is not null; t = t.Parent)
+        {
+            scratch.Clear();
+            t.GameObject.GetComponents(scratch);
+            foreach (var h in scratch)
+                if (h is Component { IsActiveAndEnabled: true })
+                {
+                    scratch.Clear();
+                    return t.GameObject;
+                }
+        }
+        scratch.Clear();
+        return null;
+    }
+
+    private void Send<T>(GameObject go, List<T> scratch, PointerEvent e, Action<T, PointerEvent> call) where T : class
+    {
+        scratch.Clear();
+        go.GetComponents(scratch);
+        foreach (var h in scratch)
+        {
+            if (h is not Component { IsActiveAndEnabled: true } c) continue;
+            try { call(h, e); }
+            catch (Exception ex) { Engine.Log.Error($"Pointer event of {c} failed: {ex}"); }
+        }
+        scratch.Clear();
+    }
+}
