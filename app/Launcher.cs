@@ -62,6 +62,7 @@ public static class Launcher
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
             Msaa = options.Msaa,
+            RememberSize = options.Windowed is null && options.Frames is null,
             // A run of a set number of frames advances a fixed 1/60 s each, so it draws the same pictures every time.
             FixedFrameTime = options.Frames is null ? null : 1f / 60f,
         });

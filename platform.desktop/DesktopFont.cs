@@ -22,6 +22,8 @@ public sealed unsafe class DesktopFont : IDisposable
     internal DesktopFont(Platform.EngineLog log, string contentRoot)
     {
         var path = Path.Combine(contentRoot, FileName);
+        // The build copies the font beside the program too, for runs outside the repository.
+        if (!File.Exists(path)) path = Path.Combine(AppContext.BaseDirectory, "content", FileName);
         if (File.Exists(path))
         {
             // Printable ASCII and the few signs the game shows beyond it.

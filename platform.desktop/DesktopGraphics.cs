@@ -21,19 +21,13 @@ public sealed class DesktopGraphics : IDisposable
     public TextureCache Textures { get; }
 
     /// <summary>
-    /// The content folder: "content" beside the program (the build copies it there), else the nearest "content" folder
-    /// above the working directory (running from a checkout).
+    /// The content folder: the engine's asset catalog's (the repository's "content" folder), else the copy of the
+    /// fonts that the build puts beside the program.
     /// </summary>
-    public static string FindContentRoot()
+    public static string FindContentRoot(Platform.Engine engine)
     {
-        var beside = Path.Combine(AppContext.BaseDirectory, "content");
-        if (Directory.Exists(beside)) return beside;
-        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (Directory.Exists(candidate)) return candidate;
-        }
-        return beside;
+        var root = engine.GetOrAddSystem<Platform.AssetCatalog>().ContentRoot;
+        return Directory.Exists(root) ? root : Path.Combine(AppContext.BaseDirectory, "content");
     }
 
     public void Dispose()

@@ -42,15 +42,20 @@ public sealed class DesktopHost
     /// <summary>The window's last size, for the caller to remember between runs.</summary>
     public Vector2 WindowSize { get; private set; }
 
+    /// <summary>Keys of the key-value store that keep the window's size between runs.</summary>
+    public const string WidthKey = "windowWidth";
+    public const string HeightKey = "windowHeight";
+
     /// <summary>Opens the window and runs until it closes, the game quits, or the frame count is reached. Returns the exit code.</summary>
     public int Run()
     {
+        var (width, height) = StartSize();
         var flags = ConfigFlags.ResizableWindow;
         if (_options.Vsync) flags |= ConfigFlags.VSyncHint;
         if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        Raylib.InitWindow(width, height, _options.Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("swingfall: the window could not be opened (is there a display? try --headless)");
@@ -62,7 +67,7 @@ public sealed class DesktopHost
         Engine.Time.TargetFrameRate = _options.TargetFps > 0 ? _options.TargetFps : -1;
         UpdateScreenSize();
 
-        Graphics = new DesktopGraphics(Engine.Log, DesktopGraphics.FindContentRoot());
+        Graphics = new DesktopGraphics(Engine.Log, DesktopGraphics.FindContentRoot(Engine));
         var scene = new SceneRenderer(Graphics, Engine.Log);
         foreach (var overlay in _overlays) overlay.Load(Graphics);
         Engine.AddSystem(new DesktopRenderSystem(scene, _overlays));
@@ -79,7 +84,11 @@ public sealed class DesktopHost
             if (Engine.QuitRequested) break;
             if (_options.Frames is { } frames && Frame >= frames) break;
 
-            if (Raylib.IsWindowResized()) UpdateScreenSize();
+            if (Raylib.IsWindowResized())
+            {
+                UpdateScreenSize();
+                RememberSize();
+            }
             bool nowFocused = Raylib.IsWindowFocused();
             if (nowFocused != focused)
             {
@@ -111,6 +120,22 @@ public sealed class DesktopHost
         Graphics = null;
         Raylib.CloseWindow();
         return exit;
+    }
+
+    // The size asked for, else the one remembered from the last run, else the portrait default.
+    private (int Width, int Height) StartSize()
+    {
+        if (!_options.RememberSize || Engine.GetSystem<KeyValueStore>() is not { } store) return (_options.Width, _options.Height);
+        var w = store.GetInt(WidthKey, _options.Width);
+        var h = store.GetInt(HeightKey, _options.Height);
+        return w is >= 180 and <= 16384 && h is >= 320 and <= 16384 ? (w, h) : (_options.Width, _options.Height);
+    }
+
+    private void RememberSize()
+    {
+        if (!_options.RememberSize || Engine.GetSystem<KeyValueStore>() is not { } store) return;
+        store.SetInt(WidthKey, (int)WindowSize.X);
+        store.SetInt(HeightKey, (int)WindowSize.Y);
     }
 
     private void UpdateScreenSize()

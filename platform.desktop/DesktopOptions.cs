@@ -12,6 +12,12 @@ public sealed record DesktopOptions
 
     public string Title { get; init; } = "Swingfall";
 
+    /// <summary>
+    /// Open at the size the player last left the window (kept in the engine's key-value store, when it has one) and
+    /// remember each resize; off when the size was asked for on the command line.
+    /// </summary>
+    public bool RememberSize { get; init; }
+
     /// <summary>Run this many frames, then close; null runs until the window closes or the game quits.</summary>
     public int? Frames { get; init; }
 

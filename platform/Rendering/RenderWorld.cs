@@ -44,6 +44,9 @@ public sealed class RenderWorld : EngineSystem
     /// </summary>
     internal ulong NextEffectSeed() => (Engine.Random.Seed + 1UL) * 0x9E3779B97F4A7C15UL + ++_effectSeeds;
 
+    // Scene files name meshes, materials and sprites through the catalog.
+    protected override void OnAttached() => RenderAssets.Register(Engine.GetOrAddSystem<AssetCatalog>());
+
     protected internal override void AfterRoutines()
     {
         var dt = Engine.Time.FrameDeltaTime;

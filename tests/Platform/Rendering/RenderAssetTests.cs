@@ -1,0 +1,75 @@
+using Swingfall.Platform;
+
+namespace Swingfall.Tests.Platform.Rendering;
+
+public class RenderAssetTests
+{
+    [Fact]
+    public void A_material_file_sets_colour_opacity_shading_and_texture()
+    {
+        var material = MaterialFile.Parse("""
+            # the glass of an add gate
+            color: "#66CCFF"   # light blue
+            opacity: 0.4
+            lit: false
+            texture: textures/frost.png
+            """, "glass.mat");
+        Assert.Equal(new Color(0.4f, 0.8f, 1f), material.Color);
+        Assert.Equal(0.4f, material.Opacity);
+        Assert.False(material.Lit);
+        Assert.Equal("textures/frost.png", material.TexturePath);
+        Assert.True(material.IsTransparent);
+        Assert.Equal(0.4f, material.EffectiveColor.A, 5);
+        Assert.True(MaterialFile.Parse("color: #FF000080", "x").IsTransparent, "an unquoted colour is not a comment");
+    }
+
+    [Theory]
+    [InlineData("colour: \"#FFFFFF\"", "line 1: unknown setting 'colour'")]
+    [InlineData("\n\ncolor: red", "line 3: color must be")]
+    [InlineData("opacity: 1.5", "opacity must be a number from 0 to 1")]
+    [InlineData("lit: yes", "lit must be true or false")]
+    [InlineData("lit: true\nlit: false", "line 2: 'lit' is set twice")]
+    [InlineData("just words", "expected 'key: value'")]
+    public void A_broken_material_file_names_the_file_and_line(string text, string expected)
+    {
+        var e = Assert.Throws<FormatException>(() => MaterialFile.Parse(text, "bad.mat"));
+        Assert.Contains("bad.mat", e.Message);
+        Assert.Contains(expected, e.Message);
+    }
+
+    [Fact]
+    public void The_catalog_serves_named_meshes_sprites_and_material_files_once_each()
+    {
+        var root = Directory.CreateTempSubdirectory("swingfall-render-assets").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "materials"));
+            File.WriteAllText(Path.Combine(root, "materials", "red.mat"), "color: \"#FF0000\"\n");
+            File.WriteAllText(Path.Combine(root, "materials", "broken.mat"), "color: pink\n");
+            var engine = new Engine();
+            var catalog = engine.GetOrAddSystem<AssetCatalog>();
+            catalog.ContentRoot = root;
+            engine.GetOrAddSystem<RenderWorld>();
+            RenderAssets.Register(catalog); // a second registration changes nothing
+
+            var sphere = catalog.Get<Mesh>("sphere");
+            Assert.Same(sphere, catalog.Get<Mesh>("sphere"));
+            Assert.NotEmpty(sphere.Indices);
+            Assert.Equal(64, catalog.Get<Sprite>("star").Width);
+
+            var red = catalog.Get<Material>("materials/red.mat");
+            Assert.Equal(Color.Red, red.Color);
+            Assert.Equal("materials/red.mat", red.Name);
+            Assert.Same(red, catalog.Get<Material>("materials/red.mat"));
+
+            Assert.False(catalog.TryGet(typeof(Material), "materials/broken.mat", out _, out var problem));
+            Assert.Contains("broken.mat, line 1", problem);
+            Assert.False(catalog.TryGet(typeof(Mesh), "teapot", out _, out problem));
+            Assert.Contains("teapot", problem);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+}
