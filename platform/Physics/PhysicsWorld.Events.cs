@@ -5,8 +5,8 @@ namespace Swingfall.Platform;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly List<PendingEvent> _events = new();
-    private readonly List<RawContact> _eventContacts = new();
+    private readonly List<PendingEvent> _events = new(64);
+    private readonly List<RawContact> _eventContacts = new(256);
     private readonly Collision _collision = new();
     private readonly EventOrder _eventOrder = new();
 

@@ -5,10 +5,10 @@ namespace Swingfall.Platform;
 public sealed partial class PhysicsWorld
 {
     private readonly List<ColliderShape> _triggers = new();
-    private readonly List<IDynamicTreeProxy> _hits = new();
+    private readonly List<IDynamicTreeProxy> _hits = new(64);
     private readonly ProxySink _sink;
-    private HashSet<ShapePair> _overlaps = new();
-    private HashSet<ShapePair> _previousOverlaps = new();
+    private HashSet<ShapePair> _overlaps = new(64);
+    private HashSet<ShapePair> _previousOverlaps = new(64);
 
     /// <summary>
     /// After a step: every trigger asks the tree for shapes whose boxes meet its own, tests each for a true overlap,
