@@ -8,7 +8,7 @@ namespace Swingfall.Platform;
 /// <summary>
 /// The convex hull of a mesh's vertices, built when the collider enters the world (it may be added at run time). The
 /// hull keeps the mesh's own placement: a piece whose vertices lie away from its object's pivot collides where it is
-/// drawn and turns about its own centre. Without a mesh of its own it takes the one shown on its object (<see cref="IMeshSource"/>).
+/// drawn and turns about its own centre. Without a mesh of its own it takes its object's <see cref="MeshFilter"/> mesh.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
@@ -45,12 +45,7 @@ public sealed class MeshCollider : Collider
         return true;
     }
 
-    private Mesh? FindShownMesh()
-    {
-        foreach (var c in GameObject.Components)
-            if (c is IMeshSource { SharedMesh: { } shown }) return shown;
-        return null;
-    }
+    private Mesh? FindShownMesh() => GameObject.GetComponent<MeshFilter>()?.SharedMesh;
 
     private HullCache Hull(Mesh source)
     {

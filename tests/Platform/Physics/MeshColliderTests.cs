@@ -15,11 +15,6 @@ public class MeshColliderTests
         return new Mesh { Name = "cube", Vertices = [.. vertices, .. vertices, .. vertices] };
     }
 
-    private sealed class MeshShown : Behaviour, IMeshSource
-    {
-        public Mesh? SharedMesh { get; set; }
-    }
-
     [Theory]
     [InlineData(1f)]
     [InlineData(2f)]
@@ -62,8 +57,7 @@ public class MeshColliderTests
 
             flat = e.CreateObject("pane piece");
             flat.Transform.Position = new Vector3(10, 2, 0);
-            var shown = flat.AddComponent<MeshShown>();
-            shown.SharedMesh = Cube(Vector3.Zero, depth: 0f); // a flat square: the collider takes the shown mesh
+            flat.AddComponent<MeshFilter>().SharedMesh = Cube(Vector3.Zero, depth: 0f); // a flat square: the collider takes the shown mesh
             flat.AddComponent<MeshCollider>();
             flat.AddComponent<Rigidbody>();
         });
@@ -105,5 +99,40 @@ public class MeshColliderTests
         piece.Transform.LocalScale = Vector3.Zero; // shrunk to nothing: a speck stays, nothing breaks
         host.RunSeconds(0.5f);
         Assert.True(float.IsFinite(piece.Transform.Position.Y));
+    }
+
+    [Fact]
+    public void A_burst_pane_of_pre_cut_shards_flies_apart_from_its_centre()
+    {
+        var shards = MeshPieces.PaneShards(2f, 2f, 0.05f, 6);
+        var bodies = new List<Rigidbody>();
+        var host = new HeadlessHost(frameTime: 0.02f).Load(e =>
+        {
+            var pane = e.CreateObject("pane");
+            pane.Transform.Position = new Vector3(0, 5, 0);
+            foreach (var shard in shards)
+            {
+                var piece = e.CreateObject(shard.Name, pane.Transform);
+                piece.AddComponent<MeshFilter>().SharedMesh = shard;
+            }
+        });
+        var pivot = new Vector3(0, 5, 0);
+        foreach (var piece in host.Engine.FindObject("pane")!.Transform.Children)
+        {
+            piece.GameObject.AddComponent<MeshCollider>();
+            var body = piece.GameObject.AddComponent<Rigidbody>();
+            body.Mass = 0.01f;
+            body.AddExplosionForce(100f, piece.Position, 30f);
+            body.AddTorque(new Vector3(900, 900, 900), ForceMode.Impulse);
+            bodies.Add(body);
+        }
+        host.Step();
+        Assert.DoesNotContain(host.Engine.Log.Entries, l => l.Level != LogLevel.Info);
+        foreach (var body in bodies)
+        {
+            var outward = Vector3.Normalize(body.WorldCenterOfMass - pivot);
+            Assert.True(Vector3.Dot(Vector3.Normalize(body.Velocity), outward) > 0.99f, $"{body.Name} flies {body.Velocity}, out is {outward}");
+            Assert.True(body.AngularVelocity.Length() <= 7.001f);
+        }
     }
 }
