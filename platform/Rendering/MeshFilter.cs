@@ -1,7 +1,7 @@
 namespace Swingfall.Platform;
 
 /// <summary>Holds the mesh that a <see cref="MeshRenderer"/> on the same object draws (colliders may read it too).</summary>
-public sealed class MeshFilter : Component, IMeshSource
+public sealed class MeshFilter : Component
 {
     [Designer] private Mesh? mesh;
 
