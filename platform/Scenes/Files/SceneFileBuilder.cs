@@ -302,7 +302,7 @@ internal sealed class SceneFileBuilder
             var typeName = YamlText.Text(typeKey) ?? "";
             if (!Types.TryGetComponent(typeName, out var type, out var problem))
             {
-                Error(typeKey, path, "", problem);
+                Error(typeKey, path, "components", problem);
                 continue;
             }
             var index = seen.TryGetValue(type!, out var n) ? n : 0;
@@ -316,7 +316,7 @@ internal sealed class SceneFileBuilder
                 }
                 catch (Exception e) when (e is MissingMethodException or TargetInvocationException)
                 {
-                    Error(typeKey, path, "", $"{type!.Name} could not be created: {e.InnerException?.Message ?? e.Message}");
+                    Error(typeKey, path, "components", $"{type!.Name} could not be created: {e.InnerException?.Message ?? e.Message}");
                     continue;
                 }
                 go.AddComponent(component);
