@@ -197,6 +197,11 @@ public sealed class Rigidbody : Component
 
     protected override void OnEnable()
     {
+        if (!(mass > 0f) || !float.IsFinite(mass))
+        {
+            Engine.Log.Warning($"Rigidbody on '{GameObject.Name}': mass {mass} is not above zero; using 1.");
+            mass = 1f;
+        }
         _world = Engine.Physics();
         _world.AddRigidbody(this);
     }

@@ -113,4 +113,18 @@ public class ForceTests
         host.Step();
         Assert.Equal(Vector3.Zero, body.Velocity);
     }
+
+    [Fact]
+    public void A_designer_mass_of_zero_warns_and_becomes_one()
+    {
+        var host = new HeadlessHost().Load(e =>
+        {
+            var template = new GameObject("heavy nothing");
+            template.AddComponent<SphereCollider>();
+            DesignerFields.Find(typeof(Rigidbody), "mass")!.SetValue(template.AddComponent<Rigidbody>(), 0f);
+            e.Instantiate(template);
+        });
+        Assert.Equal(1f, host.Engine.FindFirstObjectOfType<Rigidbody>()!.Mass);
+        Assert.Contains(host.Engine.Log.Entries, l => l.Level == LogLevel.Warning && l.Message.Contains("'heavy nothing'"));
+    }
 }
