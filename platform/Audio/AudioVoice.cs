@@ -1,0 +1,23 @@
+namespace Swingfall.Platform;
+
+/// <summary>One playing of a clip on a source; pooled by the audio system.</summary>
+internal sealed class AudioVoice
+{
+    public int Id;
+    public AudioClip Clip = null!;
+    public float VolumeScale;
+    public bool Loop;
+    public double StartTime;
+
+    /// <summary>True while the voice sounds at <paramref name="now"/> (real seconds since start).</summary>
+    public bool IsSounding(double now) => Loop || now - StartTime < Clip.Length;
+
+    /// <summary>Seconds into the clip at <paramref name="now"/>, wrapped for a loop.</summary>
+    public float Position(double now)
+    {
+        var elapsed = Math.Max(0.0, now - StartTime);
+        var length = Clip.Length;
+        if (length <= 0f) return 0f;
+        return (float)(Loop ? elapsed % length : Math.Min(elapsed, length));
+    }
+}
