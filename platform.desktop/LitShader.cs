@@ -45,7 +45,7 @@ internal sealed class LitShader : IDisposable
             if (!gl_FrontFacing) n = -n;
             float direct = max(dot(n, -lightDirection), 0.0);
             vec3 ambient = mix(groundLight, skyLight, n.y * 0.5 + 0.5);
-            finalColor = vec4(base.rgb * (ambient + vec3(0.5 * direct)), base.a);
+            finalColor = vec4(base.rgb * (ambient + vec3(0.42 * direct)), base.a);
         }
         """;
 
@@ -60,8 +60,8 @@ internal sealed class LitShader : IDisposable
         Material.Shader = Shader;
         // A light from above, to the left and in front of the scene, as the game's scenes are lit.
         SetVector("lightDirection", Vector3.Normalize(new Vector3(0.5f, -1f, 0.45f)));
-        SetVector("skyLight", new Vector3(0.74f, 0.75f, 0.78f));
-        SetVector("groundLight", new Vector3(0.52f, 0.50f, 0.50f));
+        SetVector("skyLight", new Vector3(0.80f, 0.81f, 0.84f));
+        SetVector("groundLight", new Vector3(0.60f, 0.57f, 0.56f));
     }
 
     public Shader Shader { get; }

@@ -78,7 +78,7 @@ public static class ShowcaseScene
         Sprite(engine, SpriteShapes.Disc("disc"), new Vector3(0f, -4.7f, 0f), Rose);
         Sprite(engine, SpriteShapes.Ring("ring"), new Vector3(2.2f, -4.7f, 0f), Teal);
 
-        // A burst that plays again every 1.6 seconds.
+        // A burst that plays again every two seconds.
         var burst = engine.CreateObject("burst");
         burst.Transform.Position = new Vector3(0f, -4.6f, -0.5f);
         var effect = burst.AddComponent<ParticleEffect>();
@@ -86,12 +86,15 @@ public static class ShowcaseScene
         effect.MinSpeed = 2.5f;
         effect.MaxSpeed = 5f;
         effect.Spread = 60f;
-        effect.Gravity = 0.6f;
+        effect.Gravity = 0.45f;
+        effect.MinLifetime = 1.2f;
+        effect.MaxLifetime = 1.8f;
         effect.StartSize = 0.3f;
         effect.EndSize = 0.08f;
-        effect.StartColor = new Color(1f, 0.98f, 0.7f);
-        effect.EndColor = new Color(1f, 0.55f, 0.2f, 0.2f);
-        burst.AddComponent<BurstLoop>();
+        effect.StartColor = new Color(1f, 0.86f, 0.22f);
+        effect.EndColor = new Color(0.95f, 0.3f, 0.32f, 0.1f);
+        burst.AddComponent<BurstLoop>().Interval = 2f;
+        camera.AddComponent<TapBurst>().Effect = effect;
     }
 
     private static void Row(Engine engine, float y, params (string Name, Mesh Mesh, Color Color)[] items)
@@ -101,8 +104,9 @@ public static class ShowcaseScene
             var (name, mesh, color) = items[i];
             var position = new Vector3((i - 1) * 2.2f, y, 0f);
             var go = MeshObject(engine, name, mesh, new Material(name, color), position);
-            go.Transform.EulerAngles = new Vector3(-20f, 30f, 0f);
+            go.Transform.EulerAngles = new Vector3(-25f, 35f, 10f);
             if (name == "quad") go.Transform.EulerAngles = new Vector3(0f, 15f, 0f);
+            if (name == "torus") go.Transform.EulerAngles = new Vector3(-60f, 0f, 15f);
             go.AddComponent<Spinner>().Set(new Vector3(0.2f, 1f, 0f), name == "quad" ? 0f : 25f);
             Label(engine, name + " label", name, position + new Vector3(0f, -0.95f, -0.8f), 0.22f, Color.White);
         }
