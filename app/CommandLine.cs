@@ -13,7 +13,12 @@ public sealed record LaunchOptions
     public string? Screenshot { get; init; }
     public bool Headless { get; init; }
     public bool Msaa { get; init; }
+    /// <summary>A scene name, or a build index as digits.</summary>
     public string? Scene { get; init; }
+    public string? DataDir { get; init; }
+    public string? ContentDir { get; init; }
+    public bool CheckContent { get; init; }
+    public bool Mute { get; init; }
 }
 
 /// <summary>Parses the options; an unknown option or a bad value is a one-line problem.</summary>
@@ -30,7 +35,17 @@ public static class CommandLine
                          with --frames: save the last frame as a PNG
           --headless     run without a window
           --msaa         smooth edges with multisampling (slower)
-          --scene NAME   start in the scene NAME ("showcase": every kind of drawing)
+          --scene NAME|INDEX
+                         start in the scene NAME, or at build index INDEX
+                         ("showcase": every kind of drawing)
+          --data-dir PATH
+                         keep progress in PATH (default $SWINGFALL_DATA_DIR,
+                         else $XDG_DATA_HOME/swingfall, else ~/.local/share/swingfall)
+          --content PATH read scenes and assets from PATH (default: the
+                         repository's content folder)
+          --check-content
+                         check every content file, print each error, and exit
+          --mute         play without sound
           --help         show this text and exit
           --version      print the version and exit
 
@@ -92,6 +107,20 @@ public static class CommandLine
                     if (!TakeValue(args, ref i, arg, out var sceneName, out problem)) return false;
                     options = options with { Scene = sceneName };
                     break;
+                case "--data-dir":
+                    if (!TakeValue(args, ref i, arg, out var dataDir, out problem)) return false;
+                    options = options with { DataDir = dataDir };
+                    break;
+                case "--content":
+                    if (!TakeValue(args, ref i, arg, out var contentDir, out problem)) return false;
+                    options = options with { ContentDir = contentDir };
+                    break;
+                case "--check-content":
+                    options = options with { CheckContent = true };
+                    break;
+                case "--mute":
+                    options = options with { Mute = true };
+                    break;
                 default:
                     problem = $"unknown option '{arg}'";
                     return false;
@@ -120,7 +149,7 @@ public static class CommandLine
     {
         problem = "";
         value = "";
-        if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
         {
             problem = $"{option} needs a value";
             return false;

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Numerics;
 using System.Reflection;
 using Swingfall.App.Showcase;
 using Swingfall.Desktop;
@@ -5,10 +7,16 @@ using Swingfall.Platform;
 
 namespace Swingfall.App;
 
-/// <summary>Reads the command line, picks the host and runs the game. The only place that chooses a backend.</summary>
+/// <summary>
+/// Reads the command line, sets up the engine (content folder, scene files, the store), checks the content, picks
+/// the host and runs the game. <see cref="RunHost"/> is the only place that chooses a backend.
+/// </summary>
 public static class Launcher
 {
     public const int ExitUsage = 2;
+
+    /// <summary>The exit code when the content is broken (the game does not start).</summary>
+    public const int ExitBrokenContent = 3;
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
@@ -27,33 +35,81 @@ public static class Launcher
             output.WriteLine($"swingfall {Version}");
             return 0;
         }
-        if (!TryPickScenes(options, out var scenes))
+
+        var engine = CreateEngine(options, output);
+        var files = engine.GetSystem<SceneFiles>()!;
+        var errors = files.CheckAll();
+        if (options.CheckContent)
         {
-            error.WriteLine($"swingfall: unknown scene '{options.Scene}' (known: {ShowcaseScene.Name}) (see --help)");
+            foreach (var e in errors) output.WriteLine(e);
+            output.WriteLine(errors.Count == 0
+                ? $"Content is fine: {files.ContentRoot}"
+                : $"{errors.Count} content error{(errors.Count == 1 ? "" : "s")} in {files.ContentRoot}");
+            return errors.Count == 0 ? 0 : ExitBrokenContent;
+        }
+        if (errors.Count > 0)
+        {
+            error.WriteLine($"swingfall: the content in '{files.ContentRoot}' is broken, so the game does not start:");
+            foreach (var e in errors) error.WriteLine($"  {e}");
+            return ExitBrokenContent;
+        }
+
+        files.UseBuildList();
+        engine.Scenes.AddScene(ShowcaseScene.Source);
+        if (!TryPickStartScene(engine.Scenes, options.Scene, out var start))
+        {
+            error.WriteLine($"swingfall: unknown scene '{options.Scene}' (the build has {engine.Scenes.SceneCountInBuild} scenes; also '{ShowcaseScene.Name}') (see --help)");
             return ExitUsage;
         }
-        return options.Headless ? RunHeadless(options, scenes, output) : RunDesktop(options, scenes, output);
+        return RunHost(options, engine, start, output);
     }
 
     public static string Version =>
         typeof(Launcher).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0.0.0";
 
-    private static bool TryPickScenes(LaunchOptions options, out SceneSource[] scenes)
-    {
-        scenes = options.Scene switch
-        {
-            null => [new CodeScene("Start", static e => e.CreateObject("Start"))],
-            ShowcaseScene.Name => [ShowcaseScene.Source],
-            _ => [],
-        };
-        return scenes.Length > 0;
-    }
-
-    private static int RunDesktop(LaunchOptions options, SceneSource[] scenes, TextWriter output)
+    /// <summary>
+    /// An engine ready for the build list: the content folder (from --content or found beside the repository), the
+    /// game's types allowed in scene files, the drawing assets, and the store in the data folder.
+    /// </summary>
+    public static Engine CreateEngine(LaunchOptions options, TextWriter output)
     {
         var engine = new Engine(options.Seed);
         engine.Log.AddSink(EngineLog.WriterSink(output));
-        engine.Scenes.SetBuildList(scenes);
+        engine.PersistentDataPath = options.DataDir is { } dir ? Path.GetFullPath(dir) : DataFolder.Default();
+        var catalog = engine.GetOrAddSystem<AssetCatalog>();
+        catalog.ContentRoot = options.ContentDir is { } content ? Path.GetFullPath(content) : ContentFolder.Default();
+        RenderAssets.Register(catalog);
+        engine.GetOrAddSystem<SceneFiles>().Types.AddAssembly(typeof(Pool).Assembly);
+        engine.AddSystem(KeyValueStore.InFolder(engine.PersistentDataPath));
+        return engine;
+    }
+
+    /// <summary>The start scene: by default build index 0; --scene takes a name or a build index.</summary>
+    public static bool TryPickStartScene(SceneManager scenes, string? scene, out string name)
+    {
+        name = "";
+        if (scene is null)
+        {
+            if (scenes.SceneCountInBuild == 0) return false;
+            name = scenes.BuildList[0].Name;
+            return true;
+        }
+        if (int.TryParse(scene, NumberStyles.None, CultureInfo.InvariantCulture, out var index))
+        {
+            if (index >= scenes.SceneCountInBuild) return false;
+            name = scenes.BuildList[index].Name;
+            return true;
+        }
+        name = scene;
+        return scenes.HasScene(scene);
+    }
+
+    /// <summary>Picks the backend: the window, or no window with --headless.</summary>
+    private static int RunHost(LaunchOptions options, Engine engine, string startScene, TextWriter output) =>
+        options.Headless ? RunHeadless(options, engine, startScene, output) : RunDesktop(options, engine, startScene);
+
+    private static int RunDesktop(LaunchOptions options, Engine engine, string startScene)
+    {
         var (width, height) = options.Windowed ?? (DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
         var host = new DesktopHost(engine, new DesktopOptions
         {
@@ -67,19 +123,22 @@ public static class Launcher
             FixedFrameTime = options.Frames is null ? null : 1f / 60f,
         });
         DesktopParts.AddTo(host);
-        host.Started = static h => h.Engine.Scenes.LoadSceneNow(0);
+        host.Started = h => h.Engine.Scenes.LoadSceneNow(startScene);
         return host.Run();
     }
 
-    private static int RunHeadless(LaunchOptions options, SceneSource[] scenes, TextWriter output)
+    /// <summary>No window: fixed 1/60 s frames with no input, until --frames ran out (60 by default) or the game quits.</summary>
+    private static int RunHeadless(LaunchOptions options, Engine engine, string startScene, TextWriter output)
     {
-        var host = new HeadlessHost(seed: options.Seed) { FailOnErrors = false };
-        host.Engine.Log.AddSink(EngineLog.WriterSink(output));
-        host.Engine.Scenes.SetBuildList(scenes);
-        host.Engine.Scenes.LoadSceneNow(0);
-        host.RunFrames(options.Frames ?? 60);
-        host.Engine.NotifyQuit();
-        output.WriteLine($"Ran {host.Frame} frames headless.");
+        engine.Scenes.LoadSceneNow(startScene);
+        var frames = options.Frames ?? 60;
+        for (var i = 0; i < frames && !engine.QuitRequested; i++)
+        {
+            engine.Input.BeginFrame(false, Vector2.Zero, ReadOnlySpan<InputKey>.Empty);
+            engine.Tick(1f / 60f);
+        }
+        engine.NotifyQuit();
+        output.WriteLine($"Ran {engine.Time.FrameCount} frames headless.");
         return 0;
     }
 }
