@@ -36,7 +36,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws one frame's world. Runs between BeginDrawing and EndDrawing; must not end the frame.</summary>
     public void Draw(Engine engine, RenderWorld world)
     {
-        var camera = world.FindMainCamera();
+        var camera = world.EnabledMainCamera();
         Raylib.ClearBackground((camera?.BackgroundColor ?? new Color(0.12f, 0.13f, 0.16f)).ToRaylib());
         MeshesDrawn = 0;
         if (camera is null) return;

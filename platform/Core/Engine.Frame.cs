@@ -28,14 +28,14 @@ public sealed partial class Engine
         Routines.RunFramePass();
         Invokes.RunDue();
         Scenes.RunDueDelays();
-        foreach (var s in _systems) Guard(s, static x => x.AfterRoutines(), "AfterRoutines");
+        foreach (var s in SystemsToRun) Guard(s, static x => x.AfterRoutines(), "AfterRoutines");
         RunLateUpdates();
 
-        foreach (var s in _systems) Guard(s, static x => x.Render(), "Render");
+        foreach (var s in SystemsToRun) Guard(s, static x => x.Render(), "Render");
 
         Lifecycle.ProcessDestroyQueue();
         Scenes.ProcessPendingLoad();
-        foreach (var s in _systems) Guard(s, static x => x.EndOfFrame(), "EndOfFrame");
+        foreach (var s in SystemsToRun) Guard(s, static x => x.EndOfFrame(), "EndOfFrame");
     }
 
     private void RunPhysicsSteps()
@@ -55,7 +55,7 @@ public sealed partial class Engine
             try
             {
                 RunFixedUpdates();
-                foreach (var s in _systems) Guard(s, static x => x.PhysicsStep(x.Engine.Time.FixedDeltaTime), "PhysicsStep");
+                foreach (var s in SystemsToRun) Guard(s, static x => x.PhysicsStep(x.Engine.Time.FixedDeltaTime), "PhysicsStep");
                 Time.AdvanceFixed();
                 PhysicsStepCount++;
                 Routines.RunPhysicsPass();

@@ -10,6 +10,11 @@ public sealed partial class Engine
 {
     private readonly List<EngineSystem> _systems = new();
 
+    // The systems as the running phase walks them: a system added during a phase (a renderer enabled from a physics
+    // event adds the render world) joins from the next phase instead of breaking the walk.
+    private EngineSystem[] _systemsToRun = [];
+    private bool _systemsChanged;
+
     public Engine(ulong seed = 1)
     {
         Time = new GameTime();
@@ -61,6 +66,7 @@ public sealed partial class Engine
         var at = _systems.Count;
         while (at > 0 && _systems[at - 1].Order > system.Order) at--;
         _systems.Insert(at, system);
+        _systemsChanged = true;
         system.Attach(this);
         return system;
     }
@@ -211,7 +217,7 @@ public sealed partial class Engine
         var listeners = Lifecycle.QuitListeners.ToArray();
         foreach (var b in listeners)
             if (b.IsAlive) Lifecycle.Call(b, static c => ((Behaviour)c).RunApplicationQuit(), "OnApplicationQuit");
-        foreach (var s in _systems)
+        foreach (var s in SystemsToRun)
             Guard(s, static x => x.Quit(), "Quit");
     }
 
@@ -228,8 +234,21 @@ public sealed partial class Engine
 
     internal void NotifySceneUnloaded(Scene scene)
     {
-        foreach (var s in _systems)
+        foreach (var s in SystemsToRun)
             s.SceneUnloaded(scene);
+    }
+
+    private EngineSystem[] SystemsToRun
+    {
+        get
+        {
+            if (_systemsChanged)
+            {
+                _systemsToRun = _systems.ToArray();
+                _systemsChanged = false;
+            }
+            return _systemsToRun;
+        }
     }
 
     private void Guard(EngineSystem s, Action<EngineSystem> phase, string name)

@@ -21,13 +21,24 @@ public sealed class RenderWorld : EngineSystem
     public List<ParticleEffect> ParticleEffects { get; } = new();
 
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled one, else any live camera in the scenes.</summary>
-    public Camera? FindMainCamera()
+    public Camera? FindMainCamera() => EnabledMainCamera() ?? SearchScenesForCamera();
+
+    /// <summary>
+    /// The main camera among the enabled cameras only: no search of the scenes, so it costs nothing when there is
+    /// none (drawing calls it every frame).
+    /// </summary>
+    public Camera? EnabledMainCamera()
     {
         foreach (var c in Cameras)
             if (c.IsActiveAndEnabled && c.CompareTag(Camera.MainCameraTag)) return c;
         foreach (var c in Cameras)
             if (c.IsActiveAndEnabled) return c;
-        // Before the cameras of a scene that is being built have run their enable step.
+        return null;
+    }
+
+    // Before the cameras of a scene that is being built have run their enable step.
+    private Camera? SearchScenesForCamera()
+    {
         Camera? first = null;
         foreach (var c in Engine.FindObjectsOfType<Camera>())
         {
