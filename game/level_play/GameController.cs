@@ -1,0 +1,112 @@
+using System.Collections;
+using System.Numerics;
+using Brindle.Menu;
+using Swingfall.Platform;
+
+/// <summary>
+/// Runs one level: starts it (main menu off, play page on), ends it once as a win or a loss, plays the win
+/// celebration, advances and stores the level numbers after a win, and shows the win or lose page.
+/// </summary>
+public class GameController : Behaviour
+{
+    /// <summary>The live controller of the current level.</summary>
+    public static GameController? instance;
+
+    /// <summary>Invoked, when set, each time the game starts.</summary>
+    public static Action? OnGameStart;
+
+    /// <summary>Invoked, when set, when the level ends.</summary>
+    public static Action? OnGameFinish;
+
+    [Designer] private GameObject? winEffect;
+
+    private PageController? pageController;
+    private int m_NextLevel = 1;
+    private int levelUI = 1;
+    private bool levelEnd;
+
+    /// <summary>Build index of the scene to play next. Each write also raises the shown level number and stores both.</summary>
+    public int NextLevel
+    {
+        get => m_NextLevel;
+        private set
+        {
+            m_NextLevel = value;
+            levelUI += 1;
+            Store.SetInt(Key.NextLevel, value);
+            Store.SetInt(Key.LevelUI, levelUI);
+        }
+    }
+
+    /// <summary>The level number shown to the player.</summary>
+    public int LevelUI => levelUI;
+
+    /// <summary>True once this level has ended, won or lost.</summary>
+    public bool LevelEnded => levelEnd;
+
+    private KeyValueStore Store => Engine.GetOrAddSystem<KeyValueStore>();
+
+    protected override void Awake()
+    {
+        if (!instance.IsLive())
+            instance = this;
+    }
+
+    protected override void Start()
+    {
+        pageController = PageController.instance.IsLive() ? PageController.instance : null;
+        m_NextLevel = Store.GetInt(Key.NextLevel, 1);
+        levelUI = Store.GetInt(Key.LevelUI, 1);
+        StartTheGame();
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(InputKey.A))
+            Time.TimeScale = 0.1f;
+        else if (Input.GetKeyDown(InputKey.S))
+            Time.TimeScale = 0.5f;
+    }
+
+    /// <summary>Starts play: before the first frame of every level, and from the main menu's play button.</summary>
+    public void StartTheGame()
+    {
+        OnGameStart?.Invoke();
+        pageController?.TurnPageOff(PageType.MainMenuPage, PageType.PlayPage, false);
+    }
+
+    /// <summary>Ends the level as a win; ignored once the level has ended.</summary>
+    public void PlayerWin()
+    {
+        if (levelEnd) return;
+        OnGameFinish?.Invoke();
+        levelEnd = true;
+        StartRoutine(OnPlayerWin());
+    }
+
+    /// <summary>Ends the level as a loss; ignored once the level has ended.</summary>
+    public void PlayerLose()
+    {
+        if (levelEnd) return;
+        OnGameFinish?.Invoke();
+        levelEnd = true;
+        pageController?.TurnPageOff(PageType.PlayPage, PageType.LosePage, false);
+    }
+
+    private IEnumerator OnPlayerWin()
+    {
+        yield return new WaitSeconds(0.3f);
+        if (winEffect is not null)
+        {
+            var camera = Haleper.Camera;
+            var at = camera is null ? Vector3.Zero : new Vector3(camera.Transform.Position.X, camera.Transform.Position.Y - 2f, 0f);
+            Engine.Instantiate(winEffect, at, Quaternion.Identity);
+        }
+        Log.Info("PlayerWin");
+        GetComponent<AudioSource>()?.Play();
+        yield return new WaitSeconds(1f);
+        NextLevel = m_NextLevel + 1 == Engine.Scenes.SceneCountInBuild ? 1 : m_NextLevel + 1;
+        yield return new WaitSeconds(1f);
+        pageController?.TurnPageOff(PageType.PlayPage, PageType.WiningPage, false);
+    }
+}
