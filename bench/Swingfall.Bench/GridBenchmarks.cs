@@ -20,7 +20,7 @@ public class GridBenchmarks
 
     public sealed class Board : GridHolder
     {
-        public void Set(Transform origin, Transform tile)
+        public void Set(Transform origin, GameObject tile)
         {
             widht = 5;
             hieght = 6;
@@ -67,7 +67,7 @@ public class GridBenchmarks
             var origin = e.CreateObject("Origin");
             origin.Transform.Position = new Vector3(-2.5f, -1.5f, 0f);
             var board = e.CreateObject("Board").AddComponent<Board>();
-            board.Set(origin.Transform, tile.Transform);
+            board.Set(origin.Transform, tile);
             e.CreateObject("Backdrop").AddComponent<BoxCollider>().Size = new Vector3(40f, 40f, 0.5f);
             e.CreateObject("Mouse3D").AddComponent<Pointer>().Set(_camera);
             e.CreateObject("Selector").AddComponent<Selector>().Set(board, _camera);

@@ -10,7 +10,7 @@ public partial class GridHolder : Behaviour
     [Designer] protected int widht = 5;
     [Designer] protected int hieght = 6;
     [Designer] protected float cellSize = 1f;
-    [Designer] protected Transform? tilePrefab;
+    [Designer] protected GameObject? tilePrefab;
     [Designer] protected Transform? originPosition;
 
     /// <summary>The board's cells; built on creation, none when the board could not be laid.</summary>
@@ -38,6 +38,6 @@ public partial class GridHolder : Behaviour
         }
         for (var x = 0; x < widht; x++)
             for (var y = 0; y < hieght; y++)
-                Engine.Instantiate(tilePrefab.GameObject, grid.GetCenterOfGrid(grid.GetWorldPosition(x, y)), Quaternion.Identity, Transform);
+                Engine.Instantiate(tilePrefab, grid.GetCenterOfGrid(grid.GetWorldPosition(x, y)), Quaternion.Identity, Transform);
     }
 }

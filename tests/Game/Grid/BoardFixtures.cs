@@ -6,7 +6,7 @@ namespace Swingfall.Tests.Game.Grid;
 /// <summary>A board whose designer fields a test sets.</summary>
 internal sealed class TestBoard : GridHolder
 {
-    public void Configure(int columns, int rows, float size, Transform? origin, Transform? tile)
+    public void Configure(int columns, int rows, float size, Transform? origin, GameObject? tile)
     {
         widht = columns;
         hieght = rows;
@@ -37,7 +37,7 @@ internal static class BoardFixtures
         var marker = e.CreateObject("Origin");
         marker.Transform.Position = origin;
         var board = e.CreateObject("Board").AddComponent<TestBoard>();
-        board.Configure(columns, rows, cellSize, marker.Transform, (tile ?? TileTemplate()).Transform);
+        board.Configure(columns, rows, cellSize, marker.Transform, tile ?? TileTemplate());
         return board;
     }
 

@@ -36,7 +36,7 @@ public class BoardTests
         var host = new HeadlessHost().Load(e =>
         {
             board = e.CreateObject("Board").AddComponent<TestBoard>();
-            board.Configure(5, 4, 1f, null, BoardFixtures.TileTemplate().Transform);
+            board.Configure(5, 4, 1f, null, BoardFixtures.TileTemplate());
         });
         Assert.Null(board.grid);
         Assert.Equal(0, board.Transform.ChildCount);
