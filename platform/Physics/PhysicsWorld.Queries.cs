@@ -14,7 +14,8 @@ public sealed partial class PhysicsWorld
     /// Casts <paramref name="ray"/> and returns the nearest hit within <paramref name="maxDistance"/> on a collider whose
     /// object's layer is in <paramref name="layerMask"/> (bit n for layer n). Triggers are passed through, and so is a
     /// collider the ray starts inside. Static colliders and dynamic bodies moved by code since the last step are
-    /// brought to their transforms first; kinematic bodies are where the last step left them.
+    /// brought to their transforms first; kinematic bodies are where the last step left them. Call from any step or
+    /// event, on the engine's thread; it allocates nothing.
     /// </summary>
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers)
     {

@@ -64,7 +64,10 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         WarmUp();
     }
 
-    /// <summary>One fixed step: sync bodies from transforms, advance, write poses back, find trigger entries, deliver events.</summary>
+    /// <summary>
+    /// One fixed step: sync bodies from transforms, advance, write poses back, find trigger entries, deliver events.
+    /// The engine calls it after the behaviours' physics steps; game code must not.
+    /// </summary>
     protected internal override void PhysicsStep(float dt)
     {
         _stepLength = dt;

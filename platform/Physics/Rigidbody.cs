@@ -143,14 +143,17 @@ public sealed class Rigidbody : Component
 
     public void WakeUp() => Body?.WakeUp();
 
-    /// <summary>Adds a force at the centre of mass. Ignored by kinematic bodies. Call from any step; see <see cref="ForceMode"/> for when it acts.</summary>
+    /// <summary>
+    /// Adds a force at the centre of mass. Ignored by kinematic bodies and by bodies not in the world. Call from any
+    /// step or event; see <see cref="ForceMode"/> for when it acts.
+    /// </summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (isKinematic || !IsFinite(force)) return;
+        if (isKinematic || Body is null || !IsFinite(force)) return;
         switch (mode)
         {
-            case ForceMode.Force: PendingForce += force; Body?.WakeUp(); break;
-            case ForceMode.Acceleration: PendingAcceleration += force; Body?.WakeUp(); break;
+            case ForceMode.Force: PendingForce += force; Body.WakeUp(); break;
+            case ForceMode.Acceleration: PendingAcceleration += force; Body.WakeUp(); break;
             case ForceMode.Impulse: Velocity += force / mass; break;
             case ForceMode.VelocityChange: Velocity += force; break;
         }
@@ -159,12 +162,12 @@ public sealed class Rigidbody : Component
     /// <summary>Adds a torque about the centre of mass; as <see cref="AddForce"/>, with the inertia in place of the mass.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
-        if (isKinematic || !IsFinite(torque)) return;
+        if (isKinematic || Body is null || !IsFinite(torque)) return;
         switch (mode)
         {
-            case ForceMode.Force: PendingTorque += torque; Body?.WakeUp(); break;
-            case ForceMode.Acceleration: PendingAngularAcceleration += torque; Body?.WakeUp(); break;
-            case ForceMode.Impulse: AngularVelocity += Body is { } b ? b.ApplyInverseInertia(torque) : torque / mass; break;
+            case ForceMode.Force: PendingTorque += torque; Body.WakeUp(); break;
+            case ForceMode.Acceleration: PendingAngularAcceleration += torque; Body.WakeUp(); break;
+            case ForceMode.Impulse: AngularVelocity += Body.ApplyInverseInertia(torque); break;
             case ForceMode.VelocityChange: AngularVelocity += torque; break;
         }
     }
