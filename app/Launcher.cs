@@ -55,10 +55,9 @@ public static class Launcher
         }
 
         files.UseBuildList();
-        engine.Scenes.AddScene(ShowcaseScene.Source);
         if (!TryPickStartScene(engine.Scenes, options.Scene, out var start))
         {
-            error.WriteLine($"swingfall: unknown scene '{options.Scene}' (the build has {engine.Scenes.SceneCountInBuild} scenes; also '{ShowcaseScene.Name}') (see --help)");
+            error.WriteLine($"swingfall: unknown scene '{options.Scene}' (the build has {engine.Scenes.SceneCountInBuild} scenes) (see --help)");
             return ExitUsage;
         }
         return RunHost(options, engine, start, output);
@@ -79,7 +78,10 @@ public static class Launcher
         var catalog = engine.GetOrAddSystem<AssetCatalog>();
         catalog.ContentRoot = options.ContentDir is { } content ? Path.GetFullPath(content) : ContentFolder.Default();
         RenderAssets.Register(catalog);
-        engine.GetOrAddSystem<SceneFiles>().Types.AddAssembly(typeof(Pool).Assembly);
+        var types = engine.GetOrAddSystem<SceneFiles>().Types;
+        types.AddAssembly(typeof(Pool).Assembly);
+        // The showcase scene's own small behaviours.
+        types.AddAssembly(typeof(ShowcaseSpinner).Assembly);
         engine.AddSystem(KeyValueStore.InFolder(engine.PersistentDataPath));
         return engine;
     }

@@ -2,7 +2,7 @@ namespace Swingfall.Platform;
 
 /// <summary>
 /// Puts the drawing assets in the <see cref="AssetCatalog"/>: procedural meshes by name ("box", "cube", "sphere",
-/// "cylinder", "capsule", "quad", "torus"), sprite shapes by name ("square", "disc", "ring", "star"), material files
+/// "cylinder", "capsule", "quad", "torus"), pre-cut pieces by name (see <see cref="PieceMeshProvider"/>), sprite shapes by name ("square", "disc", "ring", "star"), material files
 /// (".mat", see <see cref="MaterialFile"/>) and PNG images as sprites. <see cref="RenderWorld"/> registers them when it
 /// is added to an engine; a loader that reads scene files before anything is drawn calls <see cref="Register"/> itself.
 /// </summary>
@@ -20,6 +20,7 @@ public static class RenderAssets
             var name = kind;
             catalog.AddNamed(name, () => ProceduralMeshes.ByName(name)!);
         }
+        catalog.AddProvider(new PieceMeshProvider());
         catalog.AddNamed("square", () => SpriteShapes.Square("square"));
         catalog.AddNamed("disc", () => SpriteShapes.Disc("disc"));
         catalog.AddNamed("ring", () => SpriteShapes.Ring("ring"));

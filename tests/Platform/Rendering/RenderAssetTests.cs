@@ -62,7 +62,14 @@ public class RenderAssetTests
             Assert.Equal("materials/red.mat", red.Name);
             Assert.Same(red, catalog.Get<Material>("materials/red.mat"));
 
-            Assert.False(catalog.TryGet(typeof(Material), "materials/broken.mat", out _, out var problem));
+            var shard = catalog.Get<Mesh>("pane shard 2 of 5");
+            Assert.Equal(MeshPieces.PaneShards(1f, 1f, PieceMeshProvider.PaneThickness, 5, seed: 5)[2].Vertices, shard.Vertices);
+            Assert.NotSame(shard, catalog.Get<Mesh>("pane shard 3 of 5"));
+            Assert.NotNull(catalog.Get<Mesh>("block chunk 7 of 2x2x2"));
+
+            Assert.False(catalog.TryGet(typeof(Mesh), "pane shard 5 of 5", out _, out var problem));
+            Assert.Contains("numbered 0 to 4", problem);
+            Assert.False(catalog.TryGet(typeof(Material), "materials/broken.mat", out _, out problem));
             Assert.Contains("broken.mat, line 1", problem);
             Assert.False(catalog.TryGet(typeof(Mesh), "teapot", out _, out problem));
             Assert.Contains("teapot", problem);

@@ -3,7 +3,7 @@ using Swingfall.Platform;
 namespace Swingfall.App.Showcase;
 
 /// <summary>Plays the particle effect on its object again every <c>interval</c> seconds.</summary>
-internal sealed class BurstLoop : Behaviour
+public sealed class ShowcaseBurstLoop : Behaviour
 {
     [Designer] private float interval = 1.6f;
 

@@ -8,7 +8,7 @@ namespace Swingfall.App.Showcase;
 /// A tap on the showcase moves the burst under the pointer (ten units into the picture) and plays it, and writes the
 /// tap's screen position (and any press of the A key) to the log, which the window smoke test reads back.
 /// </summary>
-internal sealed class TapBurst : Behaviour
+public sealed class ShowcaseTapBurst : Behaviour
 {
     [Designer] private ParticleEffect? effect;
     [Designer] private float depth = 10f;

@@ -4,12 +4,12 @@ using Swingfall.Platform;
 namespace Swingfall.App.Showcase;
 
 /// <summary>Turns its object steadily about an axis, so the showcase shows shading on the move.</summary>
-internal sealed class Spinner : Behaviour
+public sealed class ShowcaseSpinner : Behaviour
 {
     [Designer] private Vector3 axis = Vector3.UnitY;
     [Designer] private float degreesPerSecond = 30f;
 
-    public Spinner Set(Vector3 spinAxis, float speed)
+    public ShowcaseSpinner Set(Vector3 spinAxis, float speed)
     {
         axis = spinAxis;
         degreesPerSecond = speed;
