@@ -74,6 +74,11 @@ public sealed class EventBinding
                 var ps = m.GetParameters();
                 var fits = argument is null ? ps.Length == 0 : ps.Length == 1 && ps[0].ParameterType == argument.GetType();
                 if (!fits) continue;
+                if (m.ReturnType != typeof(void))
+                {
+                    problem = $"{behaviourType.Name}.{name} returns a value; a bound method must return nothing";
+                    return false;
+                }
                 found = m;
                 return true;
             }

@@ -109,10 +109,48 @@ internal sealed class FieldReader
         if (type.IsArray && type.GetArrayRank() == 1) return ReadArray(type.GetElementType()!, node, obj, field, out value);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
             return ReadList(type, node, obj, field, out value);
-        if (DesignerFields.IsRecord(type) || (type.IsValueType && !type.IsPrimitive && DesignerFields.Of(type).Count > 0))
-            return ReadRecord(type, node, obj, field, out value);
+        if (IsRecordLike(type)) return ReadRecord(type, node, obj, field, out value);
+        if (type.IsInterface) return ReadComponentReference(type, node, obj, field, out value);
 
         Error(node, obj, field, $"fields of type {type.Name} cannot be set from a content file");
+        return false;
+    }
+
+    private static bool IsRecordLike(Type type) =>
+        DesignerFields.IsRecord(type) || (type.IsValueType && !type.IsPrimitive && !type.IsEnum && DesignerFields.Of(type).Count > 0);
+
+    /// <summary>
+    /// True when a content file can give a value of <paramref name="type"/>, and of every field type of the records
+    /// it holds. Tests run it over every designer field of the game and the platform.
+    /// </summary>
+    public static bool Supports(Type type, out string problem) => Supports(type, new HashSet<Type>(), out problem);
+
+    private static bool Supports(Type type, HashSet<Type> seen, out string problem)
+    {
+        problem = "";
+        type = Nullable.GetUnderlyingType(type) ?? type;
+        if (type == typeof(string) || type == typeof(bool) || type == typeof(float) || type == typeof(double) || IsInteger(type) || type.IsEnum
+            || type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4) || type == typeof(Quaternion) || type == typeof(Color)
+            || type == typeof(GameObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type) || typeof(Asset).IsAssignableFrom(type)
+            || type == typeof(EventBinding))
+            return true;
+        if (type.IsArray && type.GetArrayRank() == 1) return Supports(type.GetElementType()!, seen, out problem);
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return Supports(type.GetGenericArguments()[0], seen, out problem);
+        if (IsRecordLike(type))
+        {
+            if (!seen.Add(type)) return true;
+            foreach (var f in DesignerFields.Of(type))
+            {
+                if (!Supports(f.FieldType, seen, out problem))
+                {
+                    problem = $"{type.Name}.{f.Name}: {problem}";
+                    return false;
+                }
+            }
+            return true;
+        }
+        if (type.IsInterface) return true;
+        problem = $"fields of type {type.Name} cannot be set from a content file";
         return false;
     }
 

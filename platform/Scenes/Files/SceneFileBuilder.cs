@@ -126,10 +126,11 @@ internal sealed class SceneFileBuilder
             return null;
         }
         var keys = new Dictionary<string, (YamlNode Key, YamlNode Value)>(StringComparer.Ordinal);
+        var unknown = new List<(string? Key, YamlNode Node)>();
         foreach (var (key, keyNode, value) in YamlText.Entries(map))
         {
             if (key is not null && ObjectKeys.Contains(key)) keys[key] = (keyNode, value);
-            else Error(keyNode, parentPath, "", $"unknown object key '{key}' (expected one of {string.Join(", ", ObjectKeys)})");
+            else unknown.Add((key, keyNode));
         }
 
         string name;
@@ -161,6 +162,8 @@ internal sealed class SceneFileBuilder
             go = Create(name.Length > 0 ? name : "Object", parent);
         }
         var path = Join(parentPath, go.Name);
+        foreach (var (key, keyNode) in unknown)
+            Error(keyNode, path, key ?? "", $"unknown object key '{key}' (expected one of {string.Join(", ", ObjectKeys)})");
 
         if (keys.TryGetValue("id", out var idKey))
         {

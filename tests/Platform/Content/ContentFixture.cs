@@ -40,6 +40,7 @@ public sealed class Probe : Behaviour
     [Designer] public Mesh? mesh;
     [Designer] public BoundEvent onClick = new();
     [Designer] public BoundEvent onHold = new();
+    [Designer] public IPing? ping;
     public int notDesigner;
 
     public readonly List<string> Calls = new();
@@ -66,10 +67,16 @@ public sealed class Probe : Behaviour
     public void Count() => Total++;
     public void AddTotal(int n) => Total += n;
     public void AddMood(Mood m) => Total += (int)m;
+    public bool Check() => true;
+}
+
+/// <summary>An interface that a designer field may hold: the first component of the object that has it.</summary>
+public interface IPing
+{
 }
 
 /// <summary>Another behaviour, for references that name the component type.</summary>
-public sealed class Marker : Behaviour
+public sealed class Marker : Behaviour, IPing
 {
     [Designer] public int id;
 }

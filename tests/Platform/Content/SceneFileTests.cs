@@ -37,6 +37,7 @@ public class SceneFileTests
                       other: {ref: child-id}
                       otherTransform: {ref: Root/Child}
                       peer: {ref: Second}
+                      ping: {ref: child-id}
                       mesh: sphere
                 children:
                   - name: Child
@@ -77,6 +78,7 @@ public class SceneFileTests
         var child = root.Transform.GetChild(0).GameObject;
         Assert.Same(child, p.other);
         Assert.Same(child.Transform, p.otherTransform);
+        Assert.Same(child.GetComponent<Marker>(), p.ping);
         Assert.False(child.ActiveSelf);
         Assert.False(child.GetComponent<Marker>()!.Enabled);
         Assert.Equal(5, child.GetComponent<Marker>()!.id);
