@@ -134,5 +134,8 @@ public class MeshColliderTests
             Assert.True(Vector3.Dot(Vector3.Normalize(body.Velocity), outward) > 0.99f, $"{body.Name} flies {body.Velocity}, out is {outward}");
             Assert.True(body.AngularVelocity.Length() <= 7.001f);
         }
+        host.RunSeconds(0.2f);
+        foreach (var body in bodies) // still children of the pane, their transforms follow the flight in world space
+            Assert.True(Vector3.Distance(body.Transform.Position, pivot) > 5f, $"{body.Name} at {body.Transform.Position}");
     }
 }

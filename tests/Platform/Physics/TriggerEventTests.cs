@@ -119,4 +119,20 @@ public class TriggerEventTests
         Assert.Single(gate!.Entries);
         Assert.Empty(secondLog!.Triggers); // dropped with the gate's side: the gate's collider was off by its turn
     }
+
+    [Fact]
+    public void Two_triggers_meeting_report_one_entry_to_each_when_one_of_them_moves_with_a_rigid_body()
+    {
+        ContactRecorder? zoneLog = null, probeLog = null;
+        var host = new HeadlessHost().Load(e =>
+        {
+            zoneLog = PhysicsKit.Box(e, "zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true).AddComponent<ContactRecorder>();
+            var probe = PhysicsKit.Ball(e, "probe", new Vector3(0, 3, 0));
+            probe.GetComponent<SphereCollider>()!.IsTrigger = true;
+            probeLog = probe.AddComponent<ContactRecorder>();
+        });
+        host.RunSeconds(1.5f); // falls through the zone and on, touching nothing solid
+        Assert.Equal("probe", Assert.Single(zoneLog!.Triggers).Name);
+        Assert.Equal("zone", Assert.Single(probeLog!.Triggers).Name);
+    }
 }
