@@ -26,7 +26,25 @@ public static class RenderAssets
         catalog.AddNamed("ring", () => SpriteShapes.Ring("ring"));
         catalog.AddNamed("star", () => SpriteShapes.Star("star"));
         catalog.AddFileType(".mat", MaterialFile.Read);
-        catalog.AddFileType(".png", path => Sprite.FromFile(
-            ContentFolder.Relative(catalog.ContentRoot, path), ContentFolder.Relative(catalog.ContentRoot, path)));
+        catalog.AddFileType(".png", path => ReadPngSprite(path, ContentFolder.Relative(catalog.ContentRoot, path)));
     }
+
+    /// <summary>A sprite of the PNG image at <paramref name="path"/>, its size read from the file's header.</summary>
+    /// <exception cref="FormatException">The file is not a PNG image.</exception>
+    public static Sprite ReadPngSprite(string path, string reference)
+    {
+        Span<byte> header = stackalloc byte[24];
+        using (var file = File.OpenRead(path))
+        {
+            if (file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) < header.Length || !header[..8].SequenceEqual(PngSignature))
+                throw new FormatException("not a PNG image");
+        }
+        var sprite = Sprite.FromFile(reference, reference);
+        sprite.Width = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(header[16..]);
+        sprite.Height = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(header[20..]);
+        if (sprite.Width < 1 || sprite.Height < 1) throw new FormatException($"a PNG image of {sprite.Width}×{sprite.Height} pixels");
+        return sprite;
+    }
+
+    private static ReadOnlySpan<byte> PngSignature => [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
 }

@@ -46,6 +46,10 @@ public class RenderAssetTests
             Directory.CreateDirectory(Path.Combine(root, "materials"));
             File.WriteAllText(Path.Combine(root, "materials", "red.mat"), "color: \"#FF0000\"\n");
             File.WriteAllText(Path.Combine(root, "materials", "broken.mat"), "color: pink\n");
+            // The start of a PNG file: signature, then the header chunk with width 540 and height 960.
+            File.WriteAllBytes(Path.Combine(root, "shot.png"),
+                [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, 0x49, 0x48, 0x44, 0x52, 0, 0, 0x02, 0x1C, 0, 0, 0x03, 0xC0, 8, 6, 0, 0, 0]);
+            File.WriteAllText(Path.Combine(root, "fake.png"), "not an image at all, just text");
             var engine = new Engine();
             var catalog = engine.GetOrAddSystem<AssetCatalog>();
             catalog.ContentRoot = root;
@@ -67,7 +71,12 @@ public class RenderAssetTests
             Assert.NotSame(shard, catalog.Get<Mesh>("pane shard 3 of 5"));
             Assert.NotNull(catalog.Get<Mesh>("block chunk 7 of 2x2x2"));
 
-            Assert.False(catalog.TryGet(typeof(Mesh), "pane shard 5 of 5", out _, out var problem));
+            var picture = catalog.Get<Sprite>("shot.png");
+            Assert.Equal((540, 960, "shot.png"), (picture.Width, picture.Height, picture.TexturePath));
+            Assert.False(catalog.TryGet(typeof(Sprite), "fake.png", out _, out var problem));
+            Assert.Contains("not a PNG image", problem);
+
+            Assert.False(catalog.TryGet(typeof(Mesh), "pane shard 5 of 5", out _, out problem));
             Assert.Contains("numbered 0 to 4", problem);
             Assert.False(catalog.TryGet(typeof(Material), "materials/broken.mat", out _, out problem));
             Assert.Contains("broken.mat, line 1", problem);
