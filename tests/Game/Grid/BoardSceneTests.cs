@@ -73,13 +73,20 @@ public class BoardSceneTests
         Assert.True(Vector3.Distance(sun.GetStartPosition, sun.Transform.Position) < 1e-3f);
     }
 
+    /// <summary>A drag through real pointer input; the piece in hand is drawn lighter until it is let go.</summary>
     private static void Drag(HeadlessHost host, Camera camera, SelectableObject piece, Vector3 over)
     {
+        var renderer = piece.GetComponent<MeshRenderer>()!;
+        var colour = renderer.Color;
         host.PointerDown(Screen(camera, piece.Transform.Position));
         host.Step();
+        Assert.True(renderer.HasColorOverride);
+        Assert.True(renderer.Color.G > colour.G);
         host.PointerMove(Screen(camera, over));
         host.RunSeconds(0.5f);
         host.PointerUp();
         host.RunSeconds(0.6f);
+        Assert.False(renderer.HasColorOverride);
+        Assert.Equal(colour, renderer.Color);
     }
 }
