@@ -1,0 +1,24 @@
+using Brindle.Menu;
+using Brindle.Scene;
+using Swingfall.Platform;
+
+/// <summary>The overlay during play: replay the level at once, or skip it as won.</summary>
+public class PlayPage : Page
+{
+    public static PlayPage? instance;
+
+    protected override void Awake()
+    {
+        if (!instance.IsLive()) instance = this;
+    }
+
+    /// <summary>Button: restarts the current level at once, without the loading page.</summary>
+    public void Replay()
+    {
+        PageController.instance?.TurnPageOn(PageType.PlayPage);
+        SceneController.instance?.Load(Engine.Scenes.ActiveScene.BuildIndex);
+    }
+
+    /// <summary>Button: counts the level as won.</summary>
+    public void Skip() => GameController.instance?.PlayerWin();
+}
