@@ -18,6 +18,7 @@ public sealed class KeyValueStore : EngineSystem
     private readonly Dictionary<string, StoreEntry> _entries = new(StringComparer.Ordinal);
     private bool _loaded;
     private bool _saveBlocked;
+    private bool _waitForChange;
     private EngineLog? _log;
 
     /// <summary>An in-memory store: nothing is read or written.</summary>
@@ -80,34 +81,46 @@ public sealed class KeyValueStore : EngineSystem
 
     public void DeleteKey(string key)
     {
-        if (_entries.Remove(key)) IsDirty = true;
+        if (_entries.Remove(key)) Changed();
     }
 
     public void DeleteAll()
     {
         if (_entries.Count == 0) return;
         _entries.Clear();
-        IsDirty = true;
+        Changed();
     }
 
-    /// <summary>Writes the file now when something changed. Failures are logged as warnings and retried at the next change.</summary>
+    /// <summary>
+    /// Writes the file now when something changed. A failed write is logged as a warning; the changes stay unsaved and
+    /// are written with the next change, the next <see cref="Save"/> or at quit.
+    /// </summary>
     public void Save()
     {
         if (!IsDirty) return;
-        IsDirty = false;
-        if (FilePath is null || _saveBlocked) return;
+        if (FilePath is null || _saveBlocked)
+        {
+            IsDirty = false;
+            return;
+        }
         try
         {
             AtomicFile.WriteAllBytes(FilePath, StoreFile.Encode(_entries));
+            IsDirty = false;
+            _waitForChange = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            _waitForChange = true;
             Log($"The store could not be written to '{FilePath}': {e.Message}");
         }
     }
 
-    /// <summary>End of every frame: the file is written when the frame changed something.</summary>
-    protected internal override void EndOfFrame() => Save();
+    /// <summary>End of every frame: the file is written when the frame changed something (a failed write waits for the next change).</summary>
+    protected internal override void EndOfFrame()
+    {
+        if (!_waitForChange) Save();
+    }
 
     protected internal override void Quit() => Save();
 
@@ -116,7 +129,13 @@ public sealed class KeyValueStore : EngineSystem
         ArgumentNullException.ThrowIfNull(key);
         if (_entries.TryGetValue(key, out var old) && old.Equals(entry)) return;
         _entries[key] = entry;
+        Changed();
+    }
+
+    private void Changed()
+    {
         IsDirty = true;
+        _waitForChange = false;
     }
 
     private void EnsureLoaded()

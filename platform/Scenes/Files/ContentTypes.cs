@@ -54,6 +54,13 @@ public sealed class ContentTypes
         }
         if (fitting.Count > 1)
         {
+            // A type without a namespace is named exactly by its short name.
+            var exact = fitting.Where(t => t.FullName!.Replace('+', '.') == name).ToList();
+            if (exact.Count == 1)
+            {
+                type = exact[0];
+                return true;
+            }
             problem = $"'{name}' is ambiguous: write one of {string.Join(", ", fitting.Select(static t => t.FullName!.Replace('+', '.')))}";
             return false;
         }

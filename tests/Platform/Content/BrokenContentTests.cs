@@ -43,6 +43,7 @@ public class BrokenContentTests
         { "objects:\n  - name: A\n    layer: 40\n", "scenes/Bad.yaml", 3, "A", "layer", "a layer is a whole number from 0 to 31" },
         { "objects:\n  - name: A\n    id: x\n  - name: B\n    id: x\n", "scenes/Bad.yaml", 5, "B", "id", "the id 'x' is used twice" },
         { "objects:\n  - name: A\n    components: [\n", "scenes/Bad.yaml", 4, "", "", "not valid YAML" },
+        { "objects:\n  - name: A\n    name: B\n", "scenes/Bad.yaml", 3, "", "", "not valid YAML" },
         { "objects:\n  - template: templates/a.yaml\n", "templates/b.yaml", 4, "B/templates/a.yaml", "template", "template cycle: templates/a.yaml -> templates/b.yaml -> templates/a.yaml" },
     };
 

@@ -103,11 +103,14 @@ public class KeyValueStoreTests
         Assert.Contains(host.Engine.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(StorePath));
         Assert.Equal(5, Boot().Store.GetInt("coins"));
 
-        // Once writing works again, the next change gets through.
+        Assert.True(store.IsDirty); // the change is not lost: it waits for the next chance
+
+        // Once writing works again, quitting writes what was pending.
         Directory.Delete(temp);
-        store.SetInt("coins", 7);
         host.Step();
-        Assert.Equal(7, Boot().Store.GetInt("coins"));
+        Assert.Equal(5, Boot().Store.GetInt("coins")); // a failed write is not retried every frame
+        host.Engine.NotifyQuit();
+        Assert.Equal(6, Boot().Store.GetInt("coins"));
     }
 
     [Fact]
