@@ -1,0 +1,23 @@
+using System.Reflection;
+
+namespace Swingfall.Platform;
+
+/// <summary>Readies an engine to load the game's content files: the launcher and headless tests of real levels use it.</summary>
+public static class ContentSetup
+{
+    /// <summary>
+    /// Points the asset catalog at <paramref name="contentRoot"/> (default: the repository's content folder), registers
+    /// the drawing assets, allows the components and records of <paramref name="gameAssembly"/> in files, and returns
+    /// the engine's <see cref="SceneFiles"/>. Call before the first scene loads; <see cref="SceneFiles.UseBuildList"/>
+    /// then gives the engine the build list.
+    /// </summary>
+    public static SceneFiles Apply(Engine engine, Assembly gameAssembly, string? contentRoot = null)
+    {
+        var catalog = engine.GetOrAddSystem<AssetCatalog>();
+        catalog.ContentRoot = contentRoot is null ? ContentFolder.Default() : Path.GetFullPath(contentRoot);
+        RenderAssets.Register(catalog);
+        var files = engine.GetOrAddSystem<SceneFiles>();
+        files.Types.AddAssembly(gameAssembly);
+        return files;
+    }
+}
