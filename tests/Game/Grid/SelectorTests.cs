@@ -143,6 +143,17 @@ public class SelectorTests
     }
 
     [Fact]
+    public void A_piece_two_cells_high_is_held_down_by_its_own_upper_cell_once_placed()
+    {
+        var f = new SelectorFixture(("Tall", 1, 2, new Vector3(-2f, -3.5f, 0f)));
+        var tall = f["Tall"];
+        f.Drop(tall, 2, 0);
+        Assert.Equal("...../...../..T../..T..", f.Picture());
+        f.Press(tall); // the row above its lower row is its own
+        Assert.Null(f.Selector.Selected);
+    }
+
+    [Fact]
     public void Picking_up_a_placed_piece_frees_its_cells_and_takes_it_off_the_list()
     {
         var f = Singles();
