@@ -75,11 +75,7 @@ public static class Launcher
         var engine = new Engine(options.Seed);
         engine.Log.AddSink(EngineLog.WriterSink(output));
         engine.PersistentDataPath = options.DataDir is { } dir ? Path.GetFullPath(dir) : DataFolder.Default();
-        var catalog = engine.GetOrAddSystem<AssetCatalog>();
-        catalog.ContentRoot = options.ContentDir is { } content ? Path.GetFullPath(content) : ContentFolder.Default();
-        RenderAssets.Register(catalog);
-        var types = engine.GetOrAddSystem<SceneFiles>().Types;
-        types.AddAssembly(typeof(Pool).Assembly);
+        var types = ContentSetup.Apply(engine, typeof(Pool).Assembly, options.ContentDir).Types;
         // The showcase scene's own small behaviours.
         types.AddAssembly(typeof(ShowcaseSpinner).Assembly);
         engine.AddSystem(KeyValueStore.InFolder(engine.PersistentDataPath));
