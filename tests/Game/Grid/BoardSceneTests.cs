@@ -6,30 +6,20 @@ namespace Swingfall.Tests.Game.Grid;
 /// <summary>The board scene file of the content folder, loaded as the game loads it and played with the pointer.</summary>
 public class BoardSceneTests
 {
+    /// <summary>Loads the board by name from the build list of the repository's content folder, as the launcher does.</summary>
     private static (HeadlessHost Host, Camera Camera) LoadBoard()
     {
         var host = new HeadlessHost();
-        var assets = host.Engine.GetOrAddSystem<AssetCatalog>();
-        assets.ContentRoot = RepositoryContent();
-        RenderAssets.Register(assets);
-        var files = host.Engine.GetOrAddSystem<SceneFiles>();
-        files.Types.AddAssembly(typeof(GridHolder).Assembly);
-        host.Engine.Scenes.SetBuildList([new FileScene("scenes/Board.yaml")]);
-        host.Engine.Scenes.LoadSceneNow(0);
+        var files = ContentSetup.Apply(host.Engine, typeof(GridHolder).Assembly);
+        files.UseBuildList();
+        var levels = host.Engine.Scenes.SceneCountInBuild;
+        Assert.DoesNotContain(host.Engine.Scenes.BuildList, s => s.Name == "Board"); // never a level
+        host.Engine.Scenes.LoadSceneNow("Board");
+        Assert.Equal(levels, host.Engine.Scenes.SceneCountInBuild);
         Assert.Equal(0, host.Engine.Log.ErrorCount);
         Assert.DoesNotContain(host.Engine.Log.Entries, e => e.Level == LogLevel.Warning);
         host.Step();
         return (host, host.Engine.FindObject("Main Camera")!.GetComponent<Camera>()!);
-    }
-
-    private static string RepositoryContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, "scenes", "Board.yaml"))) return candidate;
-        }
-        throw new InvalidOperationException("the repository's content folder was not found above " + AppContext.BaseDirectory);
     }
 
     private static Vector2 Screen(Camera camera, Vector3 world)
