@@ -7,7 +7,7 @@ public static class ContentSetup
 {
     /// <summary>
     /// Points the asset catalog at <paramref name="contentRoot"/> (default: the repository's content folder), registers
-    /// the drawing assets, allows the components and records of <paramref name="gameAssembly"/> in files, and returns
+    /// the drawing and audio assets, allows the components and records of <paramref name="gameAssembly"/> in files, and returns
     /// the engine's <see cref="SceneFiles"/>. Call before the first scene loads; <see cref="SceneFiles.UseBuildList"/>
     /// then gives the engine the build list.
     /// </summary>
@@ -16,6 +16,7 @@ public static class ContentSetup
         var catalog = engine.GetOrAddSystem<AssetCatalog>();
         catalog.ContentRoot = contentRoot is null ? ContentFolder.Default() : Path.GetFullPath(contentRoot);
         RenderAssets.Register(catalog);
+        AudioAssets.Register(catalog);
         var files = engine.GetOrAddSystem<SceneFiles>();
         files.Types.AddAssembly(gameAssembly);
         return files;
