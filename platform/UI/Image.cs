@@ -7,8 +7,16 @@ namespace Swingfall.Platform;
 /// </summary>
 public sealed class Image : Graphic
 {
+    [Designer] private Sprite? sprite;
     [Designer] private float cornerRadius;
     [Designer] private float fillAmount = 1f;
+
+    /// <summary>The picture stretched over the rectangle, tinted by the colour; none draws the flat colour.</summary>
+    public Sprite? Sprite
+    {
+        get => sprite;
+        set => sprite = value;
+    }
 
     /// <summary>Radius of the corners in reference units; clamped to half the shorter side when drawn.</summary>
     public float CornerRadius
