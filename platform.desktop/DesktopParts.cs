@@ -9,5 +9,7 @@ public static class DesktopParts
     public static void AddTo(DesktopHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
+        host.Overlays.Add(new UiRenderer());
+        host.Audio ??= new RaylibAudioDevice();
     }
 }

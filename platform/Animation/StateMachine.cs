@@ -30,8 +30,9 @@ public sealed class StateMachine : Component
     private bool _entered;
 
     /// <summary>
-    /// Sent with the event's name when the current clip passes one of its events. Listeners run inside the machine's
-    /// step; they may set parameters (seen by the next step) but should not expect the state to change at once.
+    /// Sent with the event's name when the current clip passes one of its events, after the event's bound calls.
+    /// Listeners and calls run inside the machine's step; they may set parameters (seen by the next step) but should
+    /// not expect the state to change at once.
     /// </summary>
     public event Action<string>? OnClipEvent;
 
@@ -197,7 +198,7 @@ public sealed class StateMachine : Component
 
     private void FireEvents(MachineClip clip, float before, float after)
     {
-        if (clip.events.Count == 0 || OnClipEvent is null) return;
+        if (clip.events.Count == 0) return;
         var length = clip.length;
         if (!clip.loop || length <= 0f)
         {
@@ -226,7 +227,11 @@ public sealed class StateMachine : Component
 
     private void Send(ClipEvent e)
     {
-        try { OnClipEvent?.Invoke(e.name); }
+        try
+        {
+            e.calls.Invoke();
+            OnClipEvent?.Invoke(e.name);
+        }
         catch (Exception ex) { Engine.Log.Error($"Clip event '{e.name}' of {this} failed: {ex}"); }
     }
 

@@ -1,16 +1,21 @@
 namespace Swingfall.Platform;
 
 /// <summary>
-/// An on/off switch. A click flips <see cref="IsOn"/> and calls the <see cref="OnValueChanged"/> listeners with the new
-/// value; the check mark graphic is shown only while it is on.
+/// An on/off switch. A click flips <see cref="IsOn"/>, then calls <see cref="OnValueChanged"/> (the scene's bindings and
+/// the listeners added to it, which read <see cref="IsOn"/>) and the <see cref="ValueChanged"/> listeners with the new
+/// value. The check mark graphic is shown only while it is on.
 /// </summary>
 public sealed class Toggle : Selectable, IPointerClickHandler
 {
     [Designer] private bool isOn;
     [Designer] private Graphic? graphic;
+    [Designer] private BoundEvent onValueChanged = new();
 
-    /// <summary>Called with the new value whenever <see cref="IsOn"/> changes through a click or the setter.</summary>
-    public event Action<bool>? OnValueChanged;
+    /// <summary>Called whenever <see cref="IsOn"/> changes through a click or the setter: scene bindings, then code listeners.</summary>
+    public BoundEvent OnValueChanged => onValueChanged;
+
+    /// <summary>Called with the new value after <see cref="OnValueChanged"/>.</summary>
+    public event Action<bool>? ValueChanged;
 
     public bool IsOn
     {
@@ -19,7 +24,8 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         {
             if (isOn == value) return;
             SetIsOnWithoutNotify(value);
-            OnValueChanged?.Invoke(value);
+            onValueChanged.Invoke();
+            ValueChanged?.Invoke(value);
         }
     }
 

@@ -20,8 +20,8 @@ public class PointerEventTests
         var clicks = new List<string>();
         var back = f.ButtonAt("back", new Vector2(0, 0), new Vector2(400, 400));
         var front = f.ButtonAt("front", new Vector2(100, 0), new Vector2(200, 200));
-        back.OnClick += () => clicks.Add("back");
-        front.OnClick += () => clicks.Add("front");
+        back.OnClick.AddListener(() => clicks.Add("back"));
+        front.OnClick.AddListener(() => clicks.Add("front"));
         return (f, back, front, clicks);
     }
 
@@ -114,7 +114,7 @@ public class PointerEventTests
         var f = new UiFixture();
         var clicks = 0;
         var button = f.ButtonAt("button", Vector2.Zero, new Vector2(300, 120));
-        button.OnClick += () => clicks++;
+        button.OnClick.AddListener(() => clicks++);
         var icon = f.Element("icon", new Vector2(-100, 0), new Vector2(80, 80), button.Transform);
         f.Host.Step();
         Assert.Same(icon.GetComponent<Image>(), f.Ui.Raycast(f.Screen(new Vector2(-100, 0))));
@@ -127,10 +127,10 @@ public class PointerEventTests
     {
         var f = new UiFixture();
         var clicks = new List<string>();
-        f.ButtonAt("low", Vector2.Zero, new Vector2(200, 200)).OnClick += () => clicks.Add("low");
+        f.ButtonAt("low", Vector2.Zero, new Vector2(200, 200)).OnClick.AddListener(() => clicks.Add("low"));
         var top = f.Engine.CreateObject("Overlay").AddComponent<Canvas>();
         top.SortingOrder = 5;
-        f.ButtonAt("high", Vector2.Zero, new Vector2(200, 200), top.Transform).OnClick += () => clicks.Add("high");
+        f.ButtonAt("high", Vector2.Zero, new Vector2(200, 200), top.Transform).OnClick.AddListener(() => clicks.Add("high"));
         f.Tap(Vector2.Zero);
         top.SortingOrder = -5;
         f.Tap(Vector2.Zero);
@@ -184,7 +184,7 @@ public class PointerEventTests
         var toggle = rect.GameObject.AddComponent<Toggle>();
         toggle.Graphic = check;
         var values = new List<bool>();
-        toggle.OnValueChanged += values.Add;
+        toggle.ValueChanged += values.Add;
         Assert.False(check.Enabled);
         f.Tap(Vector2.Zero);
         Assert.True(toggle.IsOn);
@@ -203,7 +203,7 @@ public class PointerEventTests
         var f = new UiFixture();
         f.Host.FailOnErrors = false;
         var button = f.ButtonAt("b", Vector2.Zero, new Vector2(200, 200));
-        button.OnClick += () => throw new InvalidOperationException("boom");
+        button.OnClick.AddListener(() => throw new InvalidOperationException("boom"));
         f.Tap(Vector2.Zero);
         Assert.Contains("boom", f.Engine.Log.LastError);
     }
