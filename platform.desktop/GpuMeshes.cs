@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using EngineMesh = Swingfall.Platform.Mesh;
 
@@ -9,28 +10,34 @@ namespace Swingfall.Desktop;
 /// </summary>
 internal sealed unsafe class GpuMeshes : IDisposable
 {
-    private readonly Dictionary<EngineMesh, (Mesh Gpu, int Version, bool Ok)> _uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineMesh, (Mesh Gpu, int Version, bool Ok, Vector3 Centre, float Radius)> _uploaded = new(ReferenceEqualityComparer.Instance);
     private readonly Platform.EngineLog _log;
 
     public GpuMeshes(Platform.EngineLog log) => _log = log;
 
     /// <summary>The GPU copy of <paramref name="mesh"/>; false when it cannot be drawn (empty, or too many vertices).</summary>
-    public bool TryGet(EngineMesh mesh, out Mesh gpu)
+    public bool TryGet(EngineMesh mesh, out Mesh gpu) => TryGet(mesh, out gpu, out _, out _);
+
+    /// <summary>The GPU copy and a ball around the mesh in its local space (for skipping what the camera cannot see).</summary>
+    public bool TryGet(EngineMesh mesh, out Mesh gpu, out Vector3 centre, out float radius)
     {
         if (_uploaded.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version)
         {
-            gpu = entry.Gpu;
+            (gpu, centre, radius) = (entry.Gpu, entry.Centre, entry.Radius);
             return entry.Ok;
         }
         if (entry.Ok) Raylib.UnloadMesh(entry.Gpu);
         var ok = Upload(mesh, out gpu);
-        _uploaded[mesh] = (gpu, mesh.Version, ok);
+        var (min, max) = mesh.Bounds;
+        centre = (min + max) * 0.5f;
+        radius = Vector3.Distance(min, max) * 0.5f;
+        _uploaded[mesh] = (gpu, mesh.Version, ok, centre, radius);
         return ok;
     }
 
     public void Dispose()
     {
-        foreach (var (gpu, _, ok) in _uploaded.Values)
+        foreach (var (gpu, _, ok, _, _) in _uploaded.Values)
             if (ok) Raylib.UnloadMesh(gpu);
         _uploaded.Clear();
     }

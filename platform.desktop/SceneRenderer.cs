@@ -22,6 +22,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<Label3D, Utf8Text> _labelTexts = new(ReferenceEqualityComparer.Instance);
     private readonly Sprite _particleDisc = SpriteShapes.Disc("particle", 32, 32f);
     private bool _batchHasQuads;
+    private Camera? _camera;
     private bool _disposed;
 
     public SceneRenderer(DesktopGraphics graphics, EngineLog log)
@@ -30,8 +31,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _meshes = new GpuMeshes(log);
     }
 
-    /// <summary>Meshes drawn in the last frame (for benchmarks and the smoke test's report).</summary>
+    /// <summary>Meshes drawn in the last frame.</summary>
     public int MeshesDrawn { get; private set; }
+
+    /// <summary>Meshes left out of the last frame because they lay wholly outside the camera's view.</summary>
+    public int MeshesSkipped { get; private set; }
 
     /// <summary>Draws one frame's world. Runs between BeginDrawing and EndDrawing; must not end the frame.</summary>
     public void Draw(Engine engine, RenderWorld world)
@@ -39,7 +43,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var camera = world.EnabledMainCamera();
         Raylib.ClearBackground((camera?.BackgroundColor ?? new Color(0.12f, 0.13f, 0.16f)).ToRaylib());
         MeshesDrawn = 0;
+        MeshesSkipped = 0;
         if (camera is null) return;
+        _camera = camera;
 
         var screen = camera.ScreenSize;
         var view = camera.ViewMatrix;
@@ -128,7 +134,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawMesh(Platform.Mesh mesh, MeshRenderer renderer, Color color)
     {
-        if (!_meshes.TryGet(mesh, out var gpu)) return;
+        if (!_meshes.TryGet(mesh, out var gpu, out var centre, out var radius)) return;
+        var model = renderer.Transform.LocalToWorld;
+        if (_camera is { } camera && !camera.IsSphereInView(Vector3.Transform(centre, model), radius * MaxScale(model)))
+        {
+            MeshesSkipped++;
+            return;
+        }
         if (_batchHasQuads)
         {
             // Quads wait in Raylib's batch while meshes draw at once: flush so the far-to-near order holds.
@@ -140,9 +152,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var texture = material?.TexturePath is { } path ? _graphics.Textures.GetFile(path) : _graphics.Textures.White;
         _shader.SetLit(material?.Lit ?? true);
         _shader.SetDiffuse(color.ToRaylib(), texture);
-        Raylib.DrawMesh(gpu, _shader.Material, renderer.Transform.LocalToWorld.ToRaylib());
+        Raylib.DrawMesh(gpu, _shader.Material, model.ToRaylib());
         MeshesDrawn++;
     }
+
+    // The largest stretch the matrix gives any axis.
+    private static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+        new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
+        MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
 
     private void BeginQuads()
     {

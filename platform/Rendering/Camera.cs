@@ -128,6 +128,23 @@ public sealed class Camera : Component
         return new Vector3(screen.X / size.X, screen.Y / size.Y, screen.Z);
     }
 
+    /// <summary>
+    /// False when a ball of <paramref name="radius"/> around the world point <paramref name="centre"/> lies wholly
+    /// outside the picture (beside, above, below, nearer than the near plane or beyond the far one). True may still
+    /// mean it is just out of sight: the test is for skipping work, not for exact visibility.
+    /// </summary>
+    public bool IsSphereInView(Vector3 centre, float radius)
+    {
+        var local = Vector3.Transform(centre - Transform.Position, Quaternion.Conjugate(Transform.Rotation));
+        if (local.Z < nearClipPlane - radius || local.Z > farClipPlane + radius) return false;
+        var tanV = MathF.Tan(fieldOfView * Angles.Deg2Rad * 0.5f);
+        var tanH = tanV * Aspect;
+        // Distance outside each side plane, measured along the plane's normal.
+        if ((MathF.Abs(local.X) - local.Z * tanH) / MathF.Sqrt(1f + tanH * tanH) > radius) return false;
+        if ((MathF.Abs(local.Y) - local.Z * tanV) / MathF.Sqrt(1f + tanV * tanV) > radius) return false;
+        return true;
+    }
+
     protected override void OnEnable() => Engine.GetOrAddSystem<RenderWorld>().Cameras.Add(this);
 
     protected override void OnDisable() => Engine.GetOrAddSystem<RenderWorld>().Cameras.Remove(this);

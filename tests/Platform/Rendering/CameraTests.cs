@@ -102,6 +102,23 @@ public class CameraTests
         Assert.InRange(ndc.Z, -1f, 1f);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 10f, 0.1f, true)]      // straight ahead
+    [InlineData(0f, 0f, -5f, 1f, false)]       // behind
+    [InlineData(0f, 0f, 0.1f, 0.1f, false)]    // wholly nearer than the near plane (0.3)
+    [InlineData(0f, 0f, 0.1f, 0.3f, true)]     // reaching past the near plane
+    [InlineData(0f, 0f, 1200f, 100f, false)]   // beyond the far plane (1000)
+    [InlineData(0f, 5.6f, 10f, 0.1f, true)]    // just inside the top edge (tan 30° × 10 = 5.77)
+    [InlineData(0f, 6.5f, 10f, 0.1f, false)]   // above it
+    [InlineData(0f, 6.5f, 10f, 1f, true)]      // above it, but big enough to reach in
+    [InlineData(4f, 0f, 10f, 0.5f, false)]     // beside the narrow portrait width (5.77 × 0.5625 = 3.25)
+    [InlineData(4f, 0f, 10f, 0.5f, true, 960f)] // in view on a square screen
+    public void Spheres_outside_the_picture_are_out_of_view(float x, float y, float z, float radius, bool inView, float width = 540f)
+    {
+        var (_, camera) = MakeCamera(width, 960, 0, 0, 60);
+        Assert.Equal(inView, camera.IsSphereInView(camera.Transform.Position + new Vector3(x, y, z), radius));
+    }
+
     [Fact]
     public void Main_camera_is_the_tagged_one_else_the_first_enabled()
     {
