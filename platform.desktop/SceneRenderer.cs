@@ -223,8 +223,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var labels = world.Labels;
         if (labels.Count == 0) return;
-        var screen = camera.ScreenSize;
-        var pixelsPerUnitAtDepthOne = screen.Y / (2f * MathF.Tan(camera.FieldOfView * Angles.Deg2Rad * 0.5f));
         _labels.Clear();
         for (var i = 0; i < labels.Count; i++)
         {
@@ -239,7 +237,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var item in _labels)
         {
             var label = (Label3D)item.Source;
-            var capPixels = label.WorldSize * pixelsPerUnitAtDepthOne / item.Depth;
+            var capPixels = label.WorldSize * camera.PixelsPerUnitAt(item.Depth);
             var size = capPixels / DesktopFont.CapHeight;
             if (size < 3f) continue;
             if (!_labelTexts.TryGetValue(label, out var utf8))

@@ -128,6 +128,10 @@ public sealed class Camera : Component
         return new Vector3(screen.X / size.X, screen.Y / size.Y, screen.Z);
     }
 
+    /// <summary>How many screen pixels one world unit spans, upright and facing the camera, at <paramref name="depth"/> in front of it.</summary>
+    public float PixelsPerUnitAt(float depth) =>
+        ScreenSize.Y / (2f * MathF.Max(depth, 1e-6f) * MathF.Tan(fieldOfView * Angles.Deg2Rad * 0.5f));
+
     /// <summary>
     /// False when a ball of <paramref name="radius"/> around the world point <paramref name="centre"/> lies wholly
     /// outside the picture (beside, above, below, nearer than the near plane or beyond the far one). True may still

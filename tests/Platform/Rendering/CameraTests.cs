@@ -76,6 +76,20 @@ public class CameraTests
         AssertClose(origin + Vector3.UnitZ * camera.NearClipPlane, ray.Origin, 1e-5f, "ray starts on the near plane");
     }
 
+    [Theory]
+    [InlineData(5f)]
+    [InlineData(10f)]
+    [InlineData(40f)]
+    public void Pixels_per_unit_match_the_projection_and_halve_with_twice_the_distance(float depth)
+    {
+        var (_, camera) = MakeCamera(540, 960, 30, 10, 60);
+        var at = camera.Transform.Position + camera.Transform.Forward * depth;
+        var top = camera.WorldToScreenPoint(at + camera.Transform.Up * 0.5f);
+        var bottom = camera.WorldToScreenPoint(at - camera.Transform.Up * 0.5f);
+        Assert.Equal(bottom.Y - top.Y, camera.PixelsPerUnitAt(depth), 2);
+        Assert.Equal(camera.PixelsPerUnitAt(depth) / 2f, camera.PixelsPerUnitAt(depth * 2f), 3);
+    }
+
     [Fact]
     public void Conversions_follow_a_resized_screen()
     {
