@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
+using Brindle.Audio;
 using Swingfall.App.Showcase;
 using Swingfall.Desktop;
 using Swingfall.Platform;
@@ -74,8 +75,18 @@ public static class Launcher
     {
         var engine = new Engine(options.Seed);
         engine.Log.AddSink(EngineLog.WriterSink(output));
+        return Configure(engine, options);
+    }
+
+    /// <summary>
+    /// Sets up <paramref name="engine"/> as <see cref="CreateEngine"/> does, without a log sink: for hosts that make
+    /// their own engine (the headless host of the flow tests). Call before the first scene loads.
+    /// </summary>
+    public static Engine Configure(Engine engine, LaunchOptions options)
+    {
         engine.PersistentDataPath = options.DataDir is { } dir ? Path.GetFullPath(dir) : DataFolder.Default();
         var types = ContentSetup.Apply(engine, typeof(Pool).Assembly, options.ContentDir).Types;
+        GameSounds.Register(engine.GetOrAddSystem<AssetCatalog>());
         // The showcase scene's own small behaviours.
         types.AddAssembly(typeof(ShowcaseSpinner).Assembly);
         engine.AddSystem(KeyValueStore.InFolder(engine.PersistentDataPath));
@@ -137,6 +148,8 @@ public static class Launcher
         }
         engine.NotifyQuit();
         output.WriteLine($"Ran {engine.Time.FrameCount} frames headless.");
+        // The run's objects go, so the game's single instances no longer count as live for a later engine in this process.
+        engine.Shutdown();
         return 0;
     }
 }
