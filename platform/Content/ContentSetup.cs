@@ -7,7 +7,7 @@ public static class ContentSetup
 {
     /// <summary>
     /// Points the asset catalog at <paramref name="contentRoot"/> (default: the repository's content folder), registers
-    /// the drawing and audio assets, allows the components and records of <paramref name="gameAssembly"/> in files, and returns
+    /// the drawing and audio assets and the data-asset types of <paramref name="gameAssembly"/>, allows the components and records of <paramref name="gameAssembly"/> in files, and returns
     /// the engine's <see cref="SceneFiles"/>. Call before the first scene loads; <see cref="SceneFiles.UseBuildList"/>
     /// then gives the engine the build list.
     /// </summary>
@@ -19,6 +19,7 @@ public static class ContentSetup
         AudioAssets.Register(catalog);
         var files = engine.GetOrAddSystem<SceneFiles>();
         files.Types.AddAssembly(gameAssembly);
+        DataAssetFiles.Register(files, gameAssembly);
         return files;
     }
 }

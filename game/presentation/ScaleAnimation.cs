@@ -1,0 +1,21 @@
+using System.Numerics;
+using Swingfall.Platform;
+
+/// <summary>A looping scale of the object, started each time the behaviour is enabled; optionally from a fixed scale.</summary>
+public class ScaleAnimation : Behaviour
+{
+    [Designer] private Vector3 initialseScale;
+    [Designer] private Vector3 scaleTo;
+    [Designer] private float duration;
+    [Designer] private float delay;
+    [Designer] private int loops = -1;
+    [Designer] private Ease ease = Ease.Linear;
+    [Designer] private LoopMode loopType = LoopMode.Restart;
+    [Designer] private bool reset;
+
+    protected override void OnEnable()
+    {
+        if (reset) Transform.LocalScale = initialseScale;
+        Transform.ScaleTo(scaleTo, duration).WithEase(ease).WithLoops(loops, loopType).WithDelay(delay);
+    }
+}

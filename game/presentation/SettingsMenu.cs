@@ -1,0 +1,121 @@
+using System.Numerics;
+using Swingfall.Platform;
+
+/// <summary>
+/// A fold-out settings button. The first child holds the main button; each further child holds a
+/// <see cref="SettingsMenuItem"/>. A click on the main button fans the items out from it along <c>spacing</c> with a
+/// fade-in, the next folds them back with a fade-out. Item 0 switches the sound off and on.
+/// </summary>
+public class SettingsMenu : Behaviour
+{
+    public static SettingsMenu? instance;
+
+    [Designer] private Vector2 spacing;
+    [Designer] private bool enableRotation;
+    [Designer] private float rotationDuration;
+    [Designer] private Ease rotationEase;
+    [Designer] private float expandDuration;
+    [Designer] private float collapseDuration;
+    [Designer] private Ease expandEase;
+    [Designer] private Ease collapseEase;
+    [Designer] private float expandFadeDuration;
+    [Designer] private float collapseFadeDuration;
+    private Button? mainButton;
+    private SettingsMenuItem?[] menuItems = [];
+    private bool mute;
+    private bool isExpanded;
+    private Vector2 mainButtonPosition;
+    private int itemsCount;
+    private Action? toggleMenu;
+
+    /// <summary>The sound-off flag; only the menu's first item changes it. It lives in memory only.</summary>
+    public bool Mute => mute;
+
+    /// <summary>Whether the items are fanned out.</summary>
+    public bool IsExpanded => isExpanded;
+
+    /// <summary>The main button, once the menu has had its first frame.</summary>
+    public Button? MainButton => mainButton;
+
+    protected override void Start()
+    {
+        if (!instance.IsLive()) instance = this;
+        itemsCount = Math.Max(0, Transform.ChildCount - 1);
+        menuItems = new SettingsMenuItem?[itemsCount];
+        for (var k = 0; k < itemsCount; k++)
+            menuItems[k] = Transform.GetChild(k + 1).GameObject.GetComponent<SettingsMenuItem>();
+        if (Transform.ChildCount == 0) return;
+        var buttonTransform = Transform.GetChild(0);
+        mainButton = buttonTransform.GameObject.GetComponent<Button>();
+        toggleMenu ??= ToggleMenu;
+        if (mainButton is not null) mainButton.OnClick.AddListener(toggleMenu);
+        // Drawn last, so the button stays on top of the folded items.
+        buttonTransform.SetSiblingIndex(Transform.ChildCount - 1);
+        // The button's world position is only right once its canvas has been laid out for this window.
+        GetComponentInParent<Canvas>()?.Layout();
+        var position = buttonTransform.Position;
+        mainButtonPosition = new Vector2(position.X, position.Y);
+        ResetPositions();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (mainButton is not null && toggleMenu is not null) mainButton.OnClick.RemoveListener(toggleMenu);
+    }
+
+    /// <summary>Called by an item's click with its number: 0 switches the sound, the others do nothing.</summary>
+    public void OnItemClick(int index)
+    {
+        switch (index)
+        {
+            case 0:
+                SetSound();
+                break;
+        }
+    }
+
+    private void ResetPositions()
+    {
+        foreach (var item in menuItems)
+        {
+            if (item is not null) item.Transform.Position = new Vector3(mainButtonPosition.X, mainButtonPosition.Y, 0f);
+        }
+    }
+
+    private void ToggleMenu()
+    {
+        isExpanded = !isExpanded;
+        for (var k = 0; k < menuItems.Length; k++)
+        {
+            if (menuItems[k] is not { } item) continue;
+            if (isExpanded)
+            {
+                var goal = mainButtonPosition + spacing * (k + 1);
+                item.Transform.MoveTo(new Vector3(goal.X, goal.Y, 0f), expandDuration).WithEase(expandEase);
+                if (item.Img is { } img) img.FadeTo(1f, expandFadeDuration).From(0f);
+            }
+            else
+            {
+                item.Transform.MoveTo(new Vector3(mainButtonPosition.X, mainButtonPosition.Y, 0f), collapseDuration).WithEase(collapseEase);
+                item.Img?.FadeTo(0f, collapseFadeDuration);
+            }
+        }
+        if (enableRotation && mainButton is not null)
+        {
+            mainButton.Transform.EulerAngles = Vector3.Zero;
+            mainButton.Transform.RotateTo(new Vector3(0f, 0f, 180f), rotationDuration).WithEase(rotationEase);
+        }
+    }
+
+    /// <summary>Flips the sound-off flag and silences or restores every audio source of the engine.</summary>
+    private void SetSound()
+    {
+        mute = !mute;
+        Engine.GetOrAddSystem<AudioSystem>().Muted = mute;
+    }
+
+    /// <summary>Kept for a vibration setting that the game does not have; does nothing.</summary>
+    private void SetVibration()
+    {
+    }
+}

@@ -1,0 +1,106 @@
+using System.Reflection;
+using YamlDotNet.Core;
+using YamlDotNet.RepresentationModel;
+
+namespace Swingfall.Platform;
+
+/// <summary>
+/// Data assets: records of designer values kept as their own files (".asset") under the content folder and named by
+/// the fields that use them, like materials. A file is one YAML mapping: <c>type:</c> the asset's type name, then its
+/// designer fields, read with the same rules and the same error places as the fields of a scene file.
+/// </summary>
+/// <example>
+/// <code>
+/// type: Colors
+/// colors: ["#F2806F", "#47BDB3"]
+/// </code>
+/// </example>
+public static class DataAssetFiles
+{
+    public const string Extension = ".asset";
+
+    /// <summary>
+    /// Registers a reader with the catalog for every concrete asset type of <paramref name="assembly"/> that has designer
+    /// fields and a public constructor without parameters. Call once, before the first scene loads.
+    /// </summary>
+    public static void Register(SceneFiles files, Assembly assembly)
+    {
+        ArgumentNullException.ThrowIfNull(files);
+        foreach (var type in assembly.GetTypes())
+        {
+            if (!IsDataAsset(type)) continue;
+            var known = false;
+            foreach (var p in files.Assets.Providers)
+                known |= p is DataAssetProvider d && d.AssetType == type;
+            if (!known) files.Assets.AddProvider(new DataAssetProvider(files, type));
+        }
+    }
+
+    /// <summary>True for asset types that a data-asset file can hold.</summary>
+    public static bool IsDataAsset(Type type) =>
+        typeof(Asset).IsAssignableFrom(type) && !type.IsAbstract && type.GetConstructor(Type.EmptyTypes) is not null
+        && DesignerFields.Of(type).Count > 0;
+
+    /// <summary>Reads the data asset at <paramref name="path"/> (relative to the content folder) as <paramref name="type"/>.</summary>
+    /// <exception cref="ContentException">The file is missing, is not YAML, names another type or has a wrong field.</exception>
+    public static Asset Read(SceneFiles files, Type type, string path)
+    {
+        var errors = new List<ContentError>();
+        var asset = Read(files, type, path, errors);
+        if (errors.Count > 0 || asset is null) throw new ContentException(errors);
+        return asset;
+    }
+
+    internal static Asset? Read(SceneFiles files, Type type, string path, List<ContentError> errors)
+    {
+        if (!ContentFolder.TryResolve(files.ContentRoot, path, out var full, out var problem) || !File.Exists(full))
+        {
+            errors.Add(new ContentError(path, 1, 1, "", "", problem.Length > 0 ? problem : $"there is no file '{path}' in the content folder"));
+            return null;
+        }
+        YamlMappingNode? root;
+        try
+        {
+            var stream = new YamlStream();
+            using (var reader = new StreamReader(full))
+                stream.Load(reader);
+            root = stream.Documents.Count == 1 ? stream.Documents[0].RootNode as YamlMappingNode : null;
+        }
+        catch (YamlException e)
+        {
+            errors.Add(new ContentError(path, (int)e.Start.Line, (int)e.Start.Column, "", "", $"not valid YAML: {e.Message}"));
+            return null;
+        }
+        if (root is null)
+        {
+            errors.Add(new ContentError(path, 1, 1, "", "", "a data asset file is one mapping: 'type:' and the asset's fields"));
+            return null;
+        }
+
+        var builder = new SceneFileBuilder(files, path, null, errors);
+        var fields = new YamlMappingNode();
+        string? named = null;
+        foreach (var (key, keyNode, value) in YamlText.Entries(root))
+        {
+            if (key == "type")
+            {
+                named = YamlText.Text(value);
+                if (named != type.Name)
+                    builder.Error(value, "", "type", $"the file holds a {named ?? YamlText.Describe(value)}, but a {type.Name} is asked for");
+                continue;
+            }
+            fields.Add(keyNode, value);
+        }
+        if (named is null)
+        {
+            builder.Error(root, "", "type", $"the file does not say its type (expected 'type: {type.Name}')");
+            return null;
+        }
+        if (named != type.Name) return null;
+
+        var asset = (Asset)Activator.CreateInstance(type)!;
+        asset.Name = path;
+        new FieldReader(builder).SetFields(asset, fields, Path.GetFileNameWithoutExtension(path), "");
+        return asset;
+    }
+}
