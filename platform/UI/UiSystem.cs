@@ -80,6 +80,12 @@ public sealed class UiSystem : EngineSystem
     }
 
     /// <summary>
+    /// True when the pointer is over an element that catches it now. Behaviours that react to taps in their per-frame
+    /// step can ask this to leave taps on buttons to the buttons (the layout is the one of the last pass).
+    /// </summary>
+    public bool IsPointerOverElement() => Raycast(Engine.Input.PointerPosition) is not null;
+
+    /// <summary>
     /// Fills <paramref name="items"/> (cleared first) with the visible elements in drawing order. The backend calls it
     /// once per frame while drawing; it lays the canvases out first.
     /// </summary>

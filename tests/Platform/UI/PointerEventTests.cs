@@ -31,6 +31,9 @@ public class PointerEventTests
         var (f, _, _, clicks) = TwoOverlappingButtons();
         f.Tap(new Vector2(100, 0));
         Assert.Equal(["front"], clicks);
+        Assert.True(f.Ui.IsPointerOverElement());
+        f.MoveTo(new Vector2(0, 700));
+        Assert.False(f.Ui.IsPointerOverElement());
         f.Tap(new Vector2(-150, 0));
         Assert.Equal(["front", "back"], clicks);
 
