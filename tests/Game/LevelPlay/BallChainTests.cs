@@ -1,0 +1,69 @@
+using System.Numerics;
+using Swingfall.Platform;
+
+namespace Swingfall.Tests.Game.LevelPlay;
+
+/// <summary>The whole chain on the test course, on real physics: start, catches, releases, the level end and the win.</summary>
+public class BallChainTests
+{
+    [Fact]
+    public void The_main_ball_swings_from_anchor_to_anchor_and_the_drained_count_wins_once()
+    {
+        using var f = new ChainFixture();
+        var finishes = 0;
+        GameController.OnGameFinish = () => finishes++;
+        try
+        {
+            // Made from the pool in the creation step; the count starts at 1 and rises one unit per frame.
+            Assert.Equal(1, f.BallPool.activeObjects);
+            Assert.Equal(1, BallsManager.BallsCount);
+            Assert.Equal("1", f.Label);
+            var seen = new List<int>();
+            for (var i = 0; i < 6; i++)
+            {
+                f.Host.Step();
+                seen.Add(BallsManager.BallsCount);
+            }
+            Assert.Equal([2, 3, 4, 5, 5, 5], seen);
+            Assert.Equal("5", f.Label);
+
+            var start = f.Anchor("Start Anchor");
+            var middle = f.Anchor("Middle Anchor");
+            var last = f.Anchor("Last Anchor");
+            Assert.True(start.RopeOn);
+            Assert.Same(f.MainBall, start.Ball);
+            Assert.True(f.MainBall.Body!.IsKinematic);
+
+            // A tap while the ball swings right lets it fly right, pushed along the swing; the middle anchor catches it.
+            Assert.True(f.RunUntilSwingingToward(start, +1f));
+            f.Host.Tap();
+            Assert.False(start.RopeOn);
+            Assert.False(f.MainBall.Body!.IsKinematic);
+            Assert.True(f.MainBall.Body.Velocity.X > 3f, $"velocity {f.MainBall.Body.Velocity}");
+            Assert.True(f.Host.RunUntil(() => middle.RopeOn, 240));
+            Assert.Same(f.MainBall, middle.Ball);
+
+            Assert.True(f.RunUntilSwingingToward(middle, -1f));
+            f.Host.Tap();
+            Assert.True(f.Host.RunUntil(() => last.RopeOn, 240));
+
+            // Off the last anchor, down through the finish band onto the floor, which takes a ball per bounce.
+            f.Host.RunFrames(30);
+            f.Host.Tap();
+            Assert.True(f.Host.RunUntil(() => f.Manager.LevelEnd, 300));
+            Assert.False(f.Controller.LevelEnded);
+            Assert.True(f.Host.RunUntil(() => BallsManager.BallsCount <= 0, 1200), $"count {BallsManager.BallsCount}");
+            f.Host.RunSeconds(0.5f);
+            Assert.True(f.Controller.LevelEnded);
+            Assert.True(f.Engine.Log.Contains("PlayerWin"));
+            Assert.Equal(1, finishes);
+            Assert.Equal("Untagged", f.MainBall.Tag);
+            Assert.False(f.MainBall.GameObject.ActiveSelf);
+            Assert.Equal(0, f.BallPool.activeObjects);
+        }
+        finally
+        {
+            GameController.OnGameFinish = null;
+        }
+    }
+}
