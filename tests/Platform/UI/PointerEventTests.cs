@@ -201,6 +201,24 @@ public class PointerEventTests
     }
 
     [Fact]
+    public void An_element_destroyed_under_a_held_pointer_gets_no_events_and_nothing_fails()
+    {
+        var f = new UiFixture();
+        var clicks = 0;
+        var button = f.ButtonAt("b", Vector2.Zero, new Vector2(200, 200));
+        button.OnClick.AddListener(() => clicks++);
+        var recorder = button.GameObject.AddComponent<Recorder>();
+        f.Press(Vector2.Zero);
+        f.Engine.Destroy(button.GameObject);
+        f.Host.Step();
+        f.Release();
+        f.Tap(Vector2.Zero);
+        Assert.Equal(0, clicks);
+        Assert.Equal(["enter"], recorder.Events);
+        Assert.Equal(0, f.Engine.Log.ErrorCount);
+    }
+
+    [Fact]
     public void A_listener_that_throws_is_logged_and_the_frame_goes_on()
     {
         var f = new UiFixture();
