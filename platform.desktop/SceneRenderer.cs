@@ -17,7 +17,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly DesktopGraphics _graphics;
     private readonly GpuMeshes _meshes;
     private readonly LitShader _shader = new();
-    private readonly List<DepthItem> _transparent = new();
+    private readonly DrawList _drawList = new();
     private readonly List<DepthItem> _labels = new();
     private readonly Dictionary<Label3D, Utf8Text> _labelTexts = new(ReferenceEqualityComparer.Instance);
     private readonly Sprite _particleDisc = SpriteShapes.Disc("particle", 32, 32f);
@@ -50,53 +50,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var screen = camera.ScreenSize;
         var view = camera.ViewMatrix;
         var projection = camera.GetProjectionMatrix(screen.X / screen.Y);
-        var cameraPosition = camera.Transform.Position;
-        var cameraForward = camera.Transform.Forward;
 
         // BeginMode3D sets up the 3D state; the engine's own matrices then replace Raylib's camera.
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(projection.ToRaylib());
         Rlgl.SetMatrixModelView(view.ToRaylib());
 
-        _transparent.Clear();
-        var renderers = world.MeshRenderers;
-        for (var i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (!r.IsActiveAndEnabled || r.Mesh is not { } mesh) continue;
-            var color = r.Color;
-            if (color.A < 0.999f)
-            {
-                if (color.A > 0.001f)
-                    _transparent.Add(new DepthItem(Depth(r.Transform.Position, cameraPosition, cameraForward), r));
-                continue;
-            }
-            DrawMesh(mesh, r, color);
-        }
+        _drawList.Collect(world, camera);
+        foreach (var r in _drawList.Opaque)
+            DrawMesh(r.Mesh!, r, r.Color);
 
-        var sprites = world.SpriteRenderers;
-        for (var i = 0; i < sprites.Count; i++)
+        if (_drawList.Transparent.Count > 0)
         {
-            var s = sprites[i];
-            if (s.IsActiveAndEnabled && s.Color.A > 0.001f)
-                _transparent.Add(new DepthItem(Depth(s.Transform.Position, cameraPosition, cameraForward), s));
-        }
-        var effects = world.ParticleEffects;
-        for (var i = 0; i < effects.Count; i++)
-        {
-            var e = effects[i];
-            if (e.IsActiveAndEnabled && e.AliveCount > 0)
-                _transparent.Add(new DepthItem(Depth(e.Transform.Position, cameraPosition, cameraForward), e));
-        }
-
-        if (_transparent.Count > 0)
-        {
-            CollectionsMarshal.AsSpan(_transparent).Sort(DepthItem.FarFirst);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             var right = camera.Transform.Right;
             var up = camera.Transform.Up;
-            foreach (var item in _transparent)
+            foreach (var item in _drawList.Transparent)
             {
                 switch (item.Source)
                 {
@@ -128,9 +98,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _meshes.Dispose();
         _shader.Dispose();
     }
-
-    private static float Depth(Vector3 position, Vector3 cameraPosition, Vector3 cameraForward) =>
-        Vector3.Dot(position - cameraPosition, cameraForward);
 
     private void DrawMesh(Platform.Mesh mesh, MeshRenderer renderer, Color color)
     {
