@@ -90,6 +90,8 @@ public static class Launcher
         // The showcase scene's own small behaviours.
         types.AddAssembly(typeof(ShowcaseSpinner).Assembly);
         engine.AddSystem(KeyValueStore.InFolder(engine.PersistentDataPath));
+        // --mute starts the run silent; the settings menu's mute item flips the same switch.
+        if (options.Mute) engine.GetOrAddSystem<AudioSystem>().Muted = true;
         return engine;
     }
 

@@ -92,4 +92,14 @@ public class LauncherTests
         Assert.Equal(3, again.Store().GetInt("nextLevel", 1));
         Assert.True(File.Exists(Path.Combine(_data, KeyValueStore.FileName)));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Mute_starts_the_run_silent(bool mute)
+    {
+        var options = new LaunchOptions { DataDir = _data, Mute = mute };
+        var engine = Launcher.Configure(new Engine(), options);
+        Assert.Equal(mute, engine.GetOrAddSystem<AudioSystem>().Muted);
+    }
 }
