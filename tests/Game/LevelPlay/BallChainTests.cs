@@ -66,4 +66,33 @@ public class BallChainTests
             GameController.OnGameFinish = null;
         }
     }
+
+    [Fact]
+    public void A_ball_that_drains_on_the_floor_before_the_level_end_loses_once()
+    {
+        // The finish band and the lower anchors moved out of the way: the released ball falls onto the floor, which
+        // takes the count before the level end is reached.
+        using var f = new ChainFixture(static e =>
+        {
+            foreach (var name in new[] { "Level End", "Middle Anchor", "Last Anchor" })
+                e.FindObject(name)!.Transform.Position = new Vector3(40f, -40f, 0f);
+        });
+        var finishes = 0;
+        GameController.OnGameFinish = () => finishes++;
+        try
+        {
+            f.Host.RunFrames(10);
+            f.Host.Tap();
+            Assert.True(f.Host.RunUntil(() => BallsManager.BallsCount <= 0, 1500), $"count {BallsManager.BallsCount}");
+            f.Host.RunSeconds(1.5f);
+            Assert.False(f.Manager.LevelEnd);
+            Assert.True(f.Controller.LevelEnded);
+            Assert.False(f.Engine.Log.Contains("PlayerWin"));
+            Assert.Equal(1, finishes);
+        }
+        finally
+        {
+            GameController.OnGameFinish = null;
+        }
+    }
 }
