@@ -76,6 +76,8 @@ public sealed class GameFlowTests : IDisposable
         Press(PageType.PlayPage, "Skip Button");
         var pressed = E.Time.Time;
         Assert.True(GameController.instance!.LevelEnded);
+        Assert.True(_host.RunUntil(() => E.FindFirstObjectOfType<ParticleEffect>() is { IsPlaying: true }, 40)); // the win effect at 0.3 s
+        Assert.True(GameController.instance.GetComponent<AudioSource>()!.IsPlaying); // and the win sound
         Assert.True(_host.RunUntil(() => E.Time.Time - pressed >= 1.25f, 200));
         Assert.Equal((nextBefore, uiBefore), (Store.GetInt(Key.NextLevel, 1), Store.GetInt(Key.LevelUI, 1)));
         Assert.True(_host.RunUntil(() => Store.GetInt(Key.NextLevel, 1) != nextBefore || Store.GetInt(Key.LevelUI, 1) != uiBefore, 60));
