@@ -70,7 +70,17 @@ public class Ball : PoolObject
             var s = label.LocalScale;
             label.ScaleTo(s + Vector3.One * (0.7f * s.X), 0.05f).WithLoops(2, LoopMode.Yoyo);
         }
-        text.Text = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        text.Text = CountText(count);
+    }
+
+    // Texts of the counts shown so far: a count routine allocates no text for a value it has shown before.
+    private static readonly string?[] CountTexts = new string?[1024];
+
+    private static string CountText(int count)
+    {
+        if (count < 0 || count >= CountTexts.Length)
+            return count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return CountTexts[count] ??= count.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>The ball is now held by <paramref name="rope"/>, which moves it from now on; called by the anchor at its catch.</summary>

@@ -14,8 +14,10 @@ public static class BurstColors
 
     private static void Tint(Transform node, Material material)
     {
-        foreach (var component in node.GameObject.Components)
+        var components = node.GameObject.Components;
+        for (var c = 0; c < components.Count; c++)
         {
+            var component = components[c];
             if (component is MeshRenderer renderer) renderer.SharedMaterial = material;
             else if (component is ParticleEffect particles)
             {

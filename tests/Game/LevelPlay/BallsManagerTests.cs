@@ -57,6 +57,9 @@ public class BallsManagerTests
             Assert.Same(main, f.Manager.Balls[0]); // still at index 0, back in the pool
             Assert.Equal(0, f.BallPool.activeObjects);
             Assert.Equal(1, f.BurstPool.activeObjects);
+            var burst = f.Engine.FindObjectsOfType<ParticleEffect>().Single(p => p.GameObject.Name.StartsWith("Ball Burst", StringComparison.Ordinal) && p.GameObject.ActiveSelf);
+            Assert.Equal(main.Mesh!.SharedMaterial!.Color, burst.StartColor); // dressed like the ball
+            Assert.True(Vector3.Distance(main.Transform.Position + new Vector3(0f, 0.3f, 0f), burst.Transform.Position) < 1e-4f);
             Assert.True(f.Controller.LevelEnded);
             Assert.Equal(1, finishes);
 
