@@ -19,6 +19,10 @@ public sealed record LaunchOptions
     public string? ContentDir { get; init; }
     public bool CheckContent { get; init; }
     public bool Mute { get; init; }
+    /// <summary>A level to solve: a build index as digits, or a scene name.</summary>
+    public string? Solve { get; init; }
+    /// <summary>A replay file to play.</summary>
+    public string? Replay { get; init; }
 }
 
 /// <summary>Parses the options; an unknown option or a bad value is a one-line problem.</summary>
@@ -46,6 +50,10 @@ public static class CommandLine
           --check-content
                          check every content file, print each error, and exit
           --mute         play without sound
+          --solve LEVEL  search taps that win LEVEL (a build index or a scene
+                         name), headless, and write content/replays/NAME.json
+          --replay FILE  play a recorded replay in the window (with --headless:
+                         run it and check every checkpoint)
           --help         show this text and exit
           --version      print the version and exit
 
@@ -121,10 +129,23 @@ public static class CommandLine
                 case "--mute":
                     options = options with { Mute = true };
                     break;
+                case "--solve":
+                    if (!TakeValue(args, ref i, arg, out var level, out problem)) return false;
+                    options = options with { Solve = level };
+                    break;
+                case "--replay":
+                    if (!TakeValue(args, ref i, arg, out var replayPath, out problem)) return false;
+                    options = options with { Replay = replayPath };
+                    break;
                 default:
                     problem = $"unknown option '{arg}'";
                     return false;
             }
+        }
+        if (options.Solve is not null && options.Replay is not null)
+        {
+            problem = "--solve and --replay cannot be used together";
+            return false;
         }
         if (options.Screenshot is not null && options.Frames is null)
         {

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Reflection;
 using Brindle.Audio;
 using Swingfall.App.Showcase;
+using Swingfall.App.Solver;
 using Swingfall.Desktop;
 using Swingfall.Platform;
 
@@ -36,6 +37,9 @@ public static class Launcher
             output.WriteLine($"swingfall {Version}");
             return 0;
         }
+
+        if (options.Solve is not null) return SolverCommands.Solve(options, output, error);
+        if (options.Replay is not null) return SolverCommands.PlayReplay(options, output, error);
 
         var engine = CreateEngine(options, output);
         var files = engine.GetSystem<SceneFiles>()!;

@@ -33,6 +33,12 @@ public sealed class DesktopHost
     /// <summary>Frames run so far.</summary>
     public long Frame { get; private set; }
 
+    /// <summary>
+    /// When set, fills the engine's input before each frame in place of the mouse and keys (a recorded replay drives
+    /// the game). Set before <see cref="Run"/>.
+    /// </summary>
+    public Action<InputState>? InputSource { get; set; }
+
     /// <summary>Called once after the window opens and before the first frame (load the scene here).</summary>
     public Action<DesktopHost>? Started { get; set; }
 
@@ -95,7 +101,8 @@ public sealed class DesktopHost
                 focused = nowFocused;
                 Engine.NotifyFocus(focused);
             }
-            _input.Fill(Engine.Input);
+            if (InputSource is { } source) source(Engine.Input);
+            else _input.Fill(Engine.Input);
 
             var now = clock.Elapsed.TotalSeconds;
             var dt = _options.FixedFrameTime ?? (float)Math.Min(now - last, 0.25);

@@ -1,0 +1,183 @@
+namespace Swingfall.App.Solver;
+
+/// <summary>
+/// Searches tap frames until a level is won, re-running it headless from its start for every try (no snapshots).
+/// Greedy over the catches: after each catch it tries taps spread across the anchor's swing and follows the try that
+/// got furthest (the level end, then the furthest anchor in scene order, then the most catches, then the earliest
+/// tap), backtracking to the next-best try when no tap from a catch makes progress. The total work is bounded by
+/// <see cref="MaxRuns"/> and <see cref="MaxFrames"/>; past them it gives up and says how far it got.
+/// </summary>
+public sealed class LevelSolver
+{
+    private readonly LevelRunner _runner;
+    private readonly TextWriter? _log;
+    private int _bestCatches;
+    private int[] _bestTaps = [];
+    private int _anchors;
+
+    public LevelSolver(LevelRunner runner, TextWriter? log = null)
+    {
+        _runner = runner;
+        _log = log;
+    }
+
+    /// <summary>Taps tried across one full swing (there and back) after each catch; a second, offset pass follows when none helps.</summary>
+    public int TapsPerSwing { get; init; } = 12;
+
+    /// <summary>How many of the tries that made progress from one catch are followed before backtracking further.</summary>
+    public int BranchesPerCatch { get; init; } = 3;
+
+    public int MaxRuns { get; init; } = 1500;
+
+    public long MaxFrames { get; init; } = 3_000_000;
+
+    /// <summary>Game seconds after a tap within which the ball must be caught again (or reach the level end).</summary>
+    public float FlightSeconds { get; init; } = 6f;
+
+    /// <summary>Earliest tap after a catch: the anchor has two position samples by then, so the push has a direction.</summary>
+    public float SettleSeconds { get; init; } = 0.12f;
+
+    private sealed class GiveUp(string reason) : Exception(reason);
+
+    /// <summary>Runs the search. Returns the replay of a win, or the reason it gave up.</summary>
+    public SolveReport Solve()
+    {
+        try
+        {
+            var start = Try([]);
+            _anchors = start.AnchorCount;
+            if (start.Won) return Finish([]);
+            if (start.HeldBy < 0)
+                return Report(start.AnchorCount == 0
+                    ? $"{_runner.Level} has no rope anchors, so no tap can win it"
+                    : $"in {_runner.Level} no anchor catches the ball without a tap, and taps act only on a held ball");
+            var found = Search([], start);
+            return found is null
+                ? Report($"no taps from any catch made further progress (tried {_runner.Runs} runs)")
+                : Finish(found);
+        }
+        catch (GiveUp e)
+        {
+            return Report(e.Message);
+        }
+    }
+
+    /// <summary>From a run that stopped at a fresh catch: tries taps across the swing, then follows the best.</summary>
+    private int[]? Search(int[] taps, RunResult caught)
+    {
+        var tries = Expand(taps, caught, out var winning);
+        if (winning is not null) return winning;
+        var followed = 0;
+        foreach (var (tap, result) in tries)
+        {
+            if (result.HeldBy < 0) continue;
+            if (followed++ == BranchesPerCatch) break;
+            var found = Search([.. taps, tap], result);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>The taps after <paramref name="caught"/>'s catch that made progress, best first; a winning tap list when one wins.</summary>
+    private List<(int Tap, RunResult Result)> Expand(int[] taps, RunResult caught, out int[]? winning)
+    {
+        winning = null;
+        var dt = _runner.FrameTime;
+        var earliest = Math.Max(caught.LastCatchFrame + (int)MathF.Ceiling(SettleSeconds / dt), taps.Length > 0 ? taps[^1] + 2 : 1);
+        var span = 2f * caught.HeldSwingSeconds + 0.3f;
+        var step = span / TapsPerSwing / dt;
+        var progress = new List<(int Tap, RunResult Result)>();
+        var tried = new HashSet<int>();
+        for (var pass = 0; pass < 2 && progress.Count == 0; pass++)
+        {
+            for (var k = 0; k < TapsPerSwing; k++)
+            {
+                var tap = earliest + (int)MathF.Round((k + 0.5f * pass) * step);
+                if (!tried.Add(tap)) continue;
+                int[] next = [.. taps, tap];
+                var result = Try(next);
+                if (result.Won)
+                {
+                    winning = next;
+                    return progress;
+                }
+                if (result.CatchCount > caught.CatchCount || (result.LevelEndReached && !caught.LevelEndReached))
+                    progress.Add((tap, result));
+            }
+        }
+        progress.Sort(static (a, b) =>
+        {
+            var c = b.Result.LevelEndReached.CompareTo(a.Result.LevelEndReached);
+            if (c == 0) c = b.Result.DeepestCatch.CompareTo(a.Result.DeepestCatch);
+            if (c == 0) c = b.Result.CatchCount.CompareTo(a.Result.CatchCount);
+            return c != 0 ? c : a.Tap.CompareTo(b.Tap);
+        });
+        _log?.WriteLine($"  after the catch at frame {caught.LastCatchFrame} (catch {caught.CatchCount}): {progress.Count} of {tried.Count} taps made progress");
+        return progress;
+    }
+
+    /// <summary>One bounded run: it stops at the first catch after the last tap, at the end of the level, or when the flight goes nowhere.</summary>
+    private RunResult Try(int[] taps)
+    {
+        if (_runner.Runs >= MaxRuns) throw new GiveUp($"gave up after {_runner.Runs} runs (the limit)");
+        if (_runner.FramesRun >= MaxFrames) throw new GiveUp($"gave up after {_runner.FramesRun} simulated frames (the limit)");
+        var lastTap = taps.Length > 0 ? taps[^1] : 0;
+        var catchesBefore = -1;
+        var flightFrames = (int)MathF.Ceiling(FlightSeconds / _runner.FrameTime);
+        var result = _runner.Run(taps, d =>
+        {
+            if (d.LevelFrame <= lastTap)
+            {
+                catchesBefore = d.CatchCount;
+                return false;
+            }
+            if (d.Ended) return true;
+            if (d.CatchCount > catchesBefore && d.HeldBy >= 0) return true;
+            return !d.LevelEndReached && d.LevelFrame - lastTap > flightFrames;
+        });
+        if (result.CatchCount > _bestCatches)
+        {
+            _bestCatches = result.CatchCount;
+            _bestTaps = taps;
+        }
+        return result;
+    }
+
+    private SolveReport Finish(int[] taps)
+    {
+        var full = _runner.Run(taps);
+        if (!full.Won)
+            return Report($"the taps [{string.Join(", ", taps)}] won while searching but not in the full run ({full.Outcome}); the level does not run the same twice");
+        var replay = new Replay
+        {
+            Level = _runner.Level.Name,
+            BuildIndex = _runner.Level.BuildIndex,
+            Seed = _runner.Seed,
+            FrameTime = _runner.FrameTime,
+            Screen = [_runner.Screen.X, _runner.Screen.Y],
+            TapPoint = [_runner.TapPoint.X, _runner.TapPoint.Y],
+            Taps = taps,
+            Expected = full.Outcome,
+            Checkpoints = full.Checkpoints,
+        };
+        return new SolveReport
+        {
+            Replay = replay,
+            Runs = _runner.Runs,
+            FramesRun = _runner.FramesRun,
+            BestCatches = full.CatchCount,
+            AnchorCount = full.AnchorCount,
+            BestTaps = taps,
+        };
+    }
+
+    private SolveReport Report(string problem) => new()
+    {
+        Problem = problem,
+        Runs = _runner.Runs,
+        FramesRun = _runner.FramesRun,
+        BestCatches = _bestCatches,
+        AnchorCount = _anchors,
+        BestTaps = _bestTaps,
+    };
+}

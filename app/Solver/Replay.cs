@@ -1,0 +1,121 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Swingfall.App.Solver;
+
+/// <summary>
+/// A recorded way through one level: the seed and frame time it ran with, the frames (counted from the level's
+/// arrival) on which the pointer went down at <see cref="TapPoint"/>, what the run ended with, and its checkpoints, so
+/// a later run that goes another way can be located. Saved as JSON under <c>content/replays/</c>.
+/// </summary>
+public sealed record Replay
+{
+    /// <summary>The folder of replay files inside the content folder.</summary>
+    public const string FolderName = "replays";
+
+    /// <summary>The scene name of the level.</summary>
+    public string Level { get; init; } = "";
+
+    /// <summary>The level's build index when it was recorded, or -1 for a scene outside the build list.</summary>
+    public int BuildIndex { get; init; } = -1;
+
+    public ulong Seed { get; init; } = 1;
+
+    /// <summary>Seconds each frame advances; the physics step (0.02 s) by default, so every frame runs one step.</summary>
+    public float FrameTime { get; init; } = LevelRunner.DefaultFrameTime;
+
+    /// <summary>The pretend screen size in pixels.</summary>
+    public float[] Screen { get; init; } = [LevelRunner.DefaultScreenWidth, LevelRunner.DefaultScreenHeight];
+
+    /// <summary>Where on the screen the taps land, in pixels from the top-left.</summary>
+    public float[] TapPoint { get; init; } = [LevelRunner.DefaultScreenWidth / 2f, LevelRunner.DefaultScreenHeight * 0.6f];
+
+    /// <summary>Level frames on which the pointer goes down; it is up again on the next frame.</summary>
+    public int[] Taps { get; init; } = [];
+
+    public ReplayOutcome Expected { get; init; } = new();
+
+    public Checkpoint[] Checkpoints { get; init; } = [];
+
+    private static readonly JsonSerializerOptions Json = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        WriteIndented = true,
+        AllowTrailingCommas = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+    };
+
+    private static readonly JsonSerializerOptions Compact = new(Json) { WriteIndented = false };
+
+    /// <summary>The replay file of <paramref name="level"/> in the content folder <paramref name="contentRoot"/>.</summary>
+    public static string PathFor(string contentRoot, string level) => Path.Combine(contentRoot, FolderName, level + ".json");
+
+    /// <summary>Reads a replay file; a missing, broken or inconsistent file is an <see cref="InvalidDataException"/> naming it.</summary>
+    public static Replay Load(string path)
+    {
+        Replay? replay;
+        try
+        {
+            replay = JsonSerializer.Deserialize<Replay>(File.ReadAllText(path), Json);
+        }
+        catch (JsonException e)
+        {
+            var where = e.LineNumber is { } line ? $" at line {line + 1}, byte {e.BytePositionInLine + 1}" : "";
+            throw new InvalidDataException($"{path}{where}: not a replay file: {e.Message}", e);
+        }
+        catch (IOException e)
+        {
+            throw new InvalidDataException($"{path}: cannot be read: {e.Message}", e);
+        }
+        if (replay is null) throw new InvalidDataException($"{path}: the file holds no replay");
+        if (replay.Validate() is { } problem) throw new InvalidDataException($"{path}: {problem}");
+        return replay;
+    }
+
+    /// <summary>Writes the replay as JSON, one field and one checkpoint a line, creating the folder when needed.</summary>
+    public void Save(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        File.WriteAllText(path, ToJson());
+    }
+
+    /// <summary>The file's text: short enough to read and to compare in a diff.</summary>
+    public string ToJson()
+    {
+        string Of<T>(T value) => JsonSerializer.Serialize(value, Compact);
+        var text = new System.Text.StringBuilder();
+        text.Append("{\n");
+        text.Append($"  \"level\": {Of(Level)},\n");
+        text.Append($"  \"buildIndex\": {Of(BuildIndex)},\n");
+        text.Append($"  \"seed\": {Of(Seed)},\n");
+        text.Append($"  \"frameTime\": {Of(FrameTime)},\n");
+        text.Append($"  \"screen\": {Of(Screen)},\n");
+        text.Append($"  \"tapPoint\": {Of(TapPoint)},\n");
+        text.Append($"  \"taps\": {Of(Taps)},\n");
+        text.Append($"  \"expected\": {Of(Expected)},\n");
+        text.Append("  \"checkpoints\": [");
+        for (var i = 0; i < Checkpoints.Length; i++)
+            text.Append(i == 0 ? "\n    " : ",\n    ").Append(Of(Checkpoints[i]));
+        text.Append(Checkpoints.Length == 0 ? "]\n}\n" : "\n  ]\n}\n");
+        return text.ToString();
+    }
+
+    /// <summary>What is wrong with the values, or null when they can be run.</summary>
+    public string? Validate()
+    {
+        if (string.IsNullOrWhiteSpace(Level)) return "'level' is missing";
+        if (!(FrameTime > 0f && FrameTime <= 0.1f)) return $"'frameTime' must be above 0 and at most 0.1 s, not {FrameTime}";
+        if (Screen is not [> 0f, > 0f]) return "'screen' must be two positive numbers [width, height]";
+        if (TapPoint is not [var x, var y] || x < 0f || y < 0f || x > Screen[0] || y > Screen[1])
+            return "'tapPoint' must be [x, y] inside the screen";
+        for (var i = 0; i < Taps.Length; i++)
+        {
+            if (Taps[i] < 1) return $"tap {i + 1} is at frame {Taps[i]}; level frames start at 1";
+            if (i > 0 && Taps[i] <= Taps[i - 1] + 1)
+                return $"tap {i + 1} (frame {Taps[i]}) must come at least two frames after tap {i} (frame {Taps[i - 1]})";
+        }
+        return null;
+    }
+}

@@ -1,0 +1,124 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Swingfall.Desktop;
+using Swingfall.Platform;
+
+namespace Swingfall.App.Solver;
+
+/// <summary>The launcher's <c>--solve LEVEL</c> and <c>--replay FILE</c>: search a level's taps, play or check a replay.</summary>
+public static class SolverCommands
+{
+    /// <summary>The exit code when the search gave up or a replay went another way.</summary>
+    public const int ExitFailed = 1;
+
+    /// <summary>Searches taps that win the level and writes its replay to the content folder's <c>replays/</c>.</summary>
+    public static int Solve(LaunchOptions options, TextWriter output, TextWriter error)
+    {
+        var contentRoot = ContentRoot(options);
+        if (Resolve(contentRoot, options.Solve!, error) is not { } level) return Launcher.ExitUsage;
+        output.WriteLine($"Solving {level} with seed {options.Seed} ...");
+        var clock = Stopwatch.StartNew();
+        SolveReport report;
+        try
+        {
+            report = new LevelSolver(new LevelRunner(level, contentRoot, options.Seed), output).Solve();
+        }
+        catch (InvalidOperationException e)
+        {
+            error.WriteLine($"swingfall: solving {level} stopped: {e.Message}");
+            return ExitFailed;
+        }
+        var seconds = clock.Elapsed.TotalSeconds.ToString("0.0", CultureInfo.InvariantCulture);
+        if (report.Replay is not { } replay)
+        {
+            error.WriteLine($"swingfall: could not solve {level}: {report.Problem}.");
+            error.WriteLine($"  Best try: {report.BestCatches} of {report.AnchorCount} anchors caught with taps [{string.Join(", ", report.BestTaps)}]; {report.Runs} runs, {report.FramesRun} frames, {seconds} s.");
+            return ExitFailed;
+        }
+        var path = Replay.PathFor(contentRoot, level.Name);
+        replay.Save(path);
+        output.WriteLine($"Solved {level}: {replay.Taps.Length} taps [{string.Join(", ", replay.Taps)}], {replay.Expected}.");
+        output.WriteLine($"  {report.Runs} runs, {report.FramesRun} frames simulated, {seconds} s. Wrote {path}");
+        return 0;
+    }
+
+    /// <summary>Plays a replay in the window with its taps at the recorded frames; with --headless runs it and checks it.</summary>
+    public static int PlayReplay(LaunchOptions options, TextWriter output, TextWriter error)
+    {
+        var contentRoot = ContentRoot(options);
+        Replay replay;
+        try
+        {
+            replay = Replay.Load(options.Replay!);
+        }
+        catch (InvalidDataException e)
+        {
+            error.WriteLine($"swingfall: {e.Message}");
+            return Launcher.ExitUsage;
+        }
+        if (Resolve(contentRoot, replay.Level, error) is not { } level) return Launcher.ExitUsage;
+        return options.Headless ? CheckHeadless(replay, level, contentRoot, output, error) : PlayInWindow(options, replay, level, contentRoot, output);
+    }
+
+    private static int CheckHeadless(Replay replay, LevelTarget level, string contentRoot, TextWriter output, TextWriter error)
+    {
+        RunResult run;
+        try
+        {
+            run = LevelRunner.For(replay, level, contentRoot).Run(replay.Taps);
+        }
+        catch (InvalidOperationException e)
+        {
+            error.WriteLine($"swingfall: the replay of {level} stopped: {e.Message}");
+            return ExitFailed;
+        }
+        foreach (var c in run.Checkpoints) output.WriteLine($"  {c}");
+        if (ReplayCheck.Compare(replay, run) is { } problem)
+        {
+            error.WriteLine($"swingfall: {problem}");
+            return ExitFailed;
+        }
+        output.WriteLine($"The replay of {level} ran as recorded: {run.Outcome}.");
+        return 0;
+    }
+
+    private static int PlayInWindow(LaunchOptions options, Replay replay, LevelTarget level, string contentRoot, TextWriter output)
+    {
+        var engine = new Engine(replay.Seed);
+        engine.Log.AddSink(EngineLog.WriterSink(output));
+        LevelRunner.Configure(engine, contentRoot);
+        var driver = engine.AddSystem(new LevelDriver(level.Name, replay.Seed, replay.Taps, new Vector2(replay.TapPoint[0], replay.TapPoint[1])));
+        var (width, height) = options.Windowed ?? ((int)replay.Screen[0], (int)replay.Screen[1]);
+        var host = new DesktopHost(engine, new DesktopOptions
+        {
+            Width = width,
+            Height = height,
+            Frames = options.Frames,
+            Msaa = options.Msaa,
+            // The recorded frame time on every frame, at the rate that makes it real time.
+            FixedFrameTime = replay.FrameTime,
+            TargetFps = (int)MathF.Round(1f / replay.FrameTime),
+            Vsync = false,
+        });
+        DesktopParts.AddTo(host);
+        host.InputSource = driver.FillInput;
+        host.Started = _ => LevelRunner.StartLevel(engine, level);
+        var code = host.Run();
+        output.WriteLine($"Replay of {level}: {driver.Checkpoints.Count} checkpoints in {driver.LevelFrame} frames.");
+        foreach (var c in driver.Checkpoints) output.WriteLine($"  {c}");
+        return code;
+    }
+
+    private static string ContentRoot(LaunchOptions options) =>
+        options.ContentDir is { } dir ? Path.GetFullPath(dir) : ContentFolder.Default();
+
+    private static LevelTarget? Resolve(string contentRoot, string level, TextWriter error)
+    {
+        using var host = new HeadlessHost();
+        LevelRunner.Configure(host.Engine, contentRoot);
+        var target = LevelTarget.Resolve(host.Engine.Scenes, level, out var problem);
+        if (target is null) error.WriteLine($"swingfall: {problem} (see --help)");
+        return target;
+    }
+}
