@@ -89,14 +89,25 @@ public static class Launcher
     public static Engine Configure(Engine engine, LaunchOptions options)
     {
         engine.PersistentDataPath = options.DataDir is { } dir ? Path.GetFullPath(dir) : DataFolder.Default();
-        var types = ContentSetup.Apply(engine, typeof(Pool).Assembly, options.ContentDir).Types;
-        GameSounds.Register(engine.GetOrAddSystem<AssetCatalog>());
-        // The showcase scene's own small behaviours.
-        types.AddAssembly(typeof(ShowcaseSpinner).Assembly);
+        ConfigureContent(engine, options.ContentDir);
         engine.AddSystem(KeyValueStore.InFolder(engine.PersistentDataPath));
         // --mute starts the run silent; the settings menu's mute item flips the same switch.
         if (options.Mute) engine.GetOrAddSystem<AudioSystem>().Muted = true;
         return engine;
+    }
+
+    /// <summary>
+    /// The content part of <see cref="Configure"/>: the content folder (<paramref name="contentDir"/>, else the
+    /// repository's), the game's and the showcase's types, the drawing assets and the game sounds; no store. The solver
+    /// and replays use it with a store in memory. Returns the scene files.
+    /// </summary>
+    public static SceneFiles ConfigureContent(Engine engine, string? contentDir)
+    {
+        var files = ContentSetup.Apply(engine, typeof(Pool).Assembly, contentDir);
+        GameSounds.Register(engine.GetOrAddSystem<AssetCatalog>());
+        // The showcase scene's own small behaviours.
+        files.Types.AddAssembly(typeof(ShowcaseSpinner).Assembly);
+        return files;
     }
 
     /// <summary>The start scene: by default build index 0; --scene takes a name or a build index.</summary>

@@ -63,7 +63,7 @@ public sealed class LevelRunner
     /// </summary>
     public static void Configure(Engine engine, string contentRoot)
     {
-        ContentSetup.Apply(engine, typeof(Pool).Assembly, contentRoot).UseBuildList();
+        Launcher.ConfigureContent(engine, contentRoot).UseBuildList();
         engine.AddSystem(new KeyValueStore());
     }
 
@@ -170,6 +170,7 @@ public sealed class LevelRunner
                 Reward = driver.Reward,
             },
             Frames = driver.LevelFrame,
+            HasBallsManager = BallsManager.Instance.IsLive(),
             Ended = driver.Ended,
             EndFrame = driver.EndFrame,
             LevelEndReached = driver.LevelEndReached,

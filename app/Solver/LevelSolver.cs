@@ -47,6 +47,7 @@ public sealed class LevelSolver
             var start = Try([]);
             _anchors = start.AnchorCount;
             if (start.Won) return Finish([]);
+            if (!start.HasBallsManager) return Report($"{_runner.Level} has no balls manager, so there is no ball to tap");
             if (start.HeldBy < 0)
                 return Report(start.AnchorCount == 0
                     ? $"{_runner.Level} has no rope anchors, so no tap can win it"

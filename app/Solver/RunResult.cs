@@ -9,6 +9,9 @@ public sealed record RunResult
     /// <summary>Level frames run.</summary>
     public int Frames { get; init; }
 
+    /// <summary>Whether the level has a live balls manager (a level with a ball to tap, not a bare scene).</summary>
+    public bool HasBallsManager { get; init; }
+
     public bool Ended { get; init; }
     public bool Won => Outcome.Won;
     public int EndFrame { get; init; }

@@ -27,5 +27,15 @@ internal sealed class ContentCopy : IDisposable
         File.WriteAllText(path, content[..at] + replacement + content[(at + text.Length)..]);
     }
 
+    /// <summary>Sets the position of the object named <paramref name="name"/> (its line right after the name) in a scene file.</summary>
+    public void Move(string relative, string name, string position)
+    {
+        var path = Path.Combine(Root, relative);
+        var content = File.ReadAllText(path);
+        var pattern = new System.Text.RegularExpressions.Regex($@"(name: {System.Text.RegularExpressions.Regex.Escape(name)}\n(?:\s+tag: \S+\n)?\s+position: )\[[^\]]*\]");
+        Assert.Single(pattern.Matches(content));
+        File.WriteAllText(path, pattern.Replace(content, "${1}" + position));
+    }
+
     public void Dispose() => Directory.Delete(Root, true);
 }

@@ -1,4 +1,5 @@
 using Swingfall.App.Solver;
+using Xunit.Abstractions;
 
 namespace Swingfall.Tests.Replays;
 
@@ -7,8 +8,15 @@ namespace Swingfall.Tests.Replays;
 /// stored level numbers and the reward it pays. A level whose layout changed so that its replay goes another way fails
 /// with the level's name and the frame of the first checkpoint that differs.
 /// </summary>
-public class LevelReplayTests
+public class LevelReplayTests(ITestOutputHelper output)
 {
+    /// <summary>
+    /// A build level with no balls manager has no ball to tap (the shell's stand-in levels, won only by the skip
+    /// button): it needs no replay. Every level with a ball does.
+    /// </summary>
+    internal static bool IsStandIn(LevelTarget level) =>
+        !new LevelRunner(level, ShippedReplays.ContentRoot).Run([], _ => true).HasBallsManager;
+
     [Fact]
     public void Every_level_of_the_build_is_won_by_its_replay()
     {
@@ -20,6 +28,11 @@ public class LevelReplayTests
             var path = Replay.PathFor(ShippedReplays.ContentRoot, level.Name);
             if (!File.Exists(path))
             {
+                if (IsStandIn(level))
+                {
+                    output.WriteLine($"{level} has no balls manager: a stand-in without a ball, not replayed");
+                    continue;
+                }
                 failures.Add($"{level} has no replay file ({path}); make one with: dotnet run --project app -- --solve {level.BuildIndex}");
                 continue;
             }
@@ -51,18 +64,21 @@ public class LevelReplayTests
     }
 
     [Fact]
-    public void A_moved_anchor_fails_the_replay_at_the_catch_it_no_longer_makes()
+    public void A_moved_anchor_fails_the_replay_at_the_first_checkpoint_that_differs()
     {
         using var content = new ContentCopy();
         // The middle anchor stands a little lower and further right: the flight from the start anchor misses it.
-        content.Edit("scenes/BallChain.yaml", "position: [2.2, 6, 0]", "position: [3.4, 5.2, 0]");
         var replay = Replay.Load(Replay.PathFor(ShippedReplays.ContentRoot, "BallChain"));
+        var release = replay.Checkpoints.First(c => c.Event == "released Start Anchor");
+        var next = replay.Checkpoints.SkipWhile(c => c != release).Skip(1).First();
+        // The start anchor stands further left: the same tap comes at another point of its swing.
+        content.Move("scenes/BallChain.yaml", "Start Anchor", "[-1.5, 12, 0]");
         var run = LevelRunner.For(replay, ShippedReplays.Target(replay, content.Root), content.Root).Run(replay.Taps);
 
         var problem = ReplayCheck.Compare(replay, run);
         Assert.NotNull(problem);
-        var expected = replay.Checkpoints.First(c => c.Event == "caught Middle Anchor");
         Assert.StartsWith($"Scene 'BallChain': the run went another way at frame ", problem);
-        Assert.Contains($"checkpoint 3 was to be {expected}", problem);
+        Assert.Contains($"was to be {next}", problem);
+        Assert.Contains($"the last matching checkpoint was {release}", problem);
     }
 }

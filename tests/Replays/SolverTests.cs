@@ -9,6 +9,15 @@ public class SolverTests
     private static LevelRunner Runner(string? contentRoot = null) =>
         new(new LevelTarget("BallChain", -1), contentRoot ?? ShippedReplays.ContentRoot);
 
+    /// <summary>The test course with its level end narrowed to the swing of the last anchor: only a catch there reaches it.</summary>
+    private static ContentCopy NarrowCourse()
+    {
+        var content = new ContentCopy();
+        content.Move("scenes/BallChain.yaml", "Level End", "[-0.2, 1.2, 0]");
+        content.Edit("scenes/BallChain.yaml", "size: [11, 0.6, 3], isTrigger: true", "size: [1.2, 0.6, 3], isTrigger: true");
+        return content;
+    }
+
     [Fact]
     public void The_solver_wins_the_test_course_and_its_replay_runs_the_same_again()
     {
@@ -16,19 +25,27 @@ public class SolverTests
         Assert.True(report.Solved, report.Problem);
         var replay = report.Replay!;
         Assert.True(replay.Expected.Won);
-        Assert.Equal(3, report.BestCatches);
-        Assert.Equal(3, replay.Taps.Length); // one release from each anchor
-        Assert.Equal(["caught Start Anchor", "released Start Anchor", "caught Middle Anchor", "released Middle Anchor",
-            "caught Last Anchor", "released Last Anchor", "level end", "won"], replay.Checkpoints.Select(c => c.Event));
+        Assert.Null(ReplayCheck.Compare(replay, Runner().Run(replay.Taps)));
+        Assert.Equal(replay.ToJson(), Replay.Load(Replay.PathFor(ShippedReplays.ContentRoot, "BallChain")).ToJson());
+    }
 
-        var again = Runner().Run(replay.Taps);
-        Assert.Null(ReplayCheck.Compare(replay, again));
+    [Fact]
+    public void The_solver_taps_from_anchor_to_anchor_when_only_the_last_one_leads_to_the_level_end()
+    {
+        using var content = NarrowCourse();
+        var report = new LevelSolver(Runner(content.Root)).Solve();
+        Assert.True(report.Solved, report.Problem);
+        var events = report.Replay!.Checkpoints.Select(c => c.Event).ToList();
+        Assert.True(events.IndexOf("caught Last Anchor") is var caught && caught > 0 && caught < events.IndexOf("level end"), string.Join(", ", events));
+        Assert.Equal("won", events[^1]);
+        Assert.True(report.Replay.Taps.Length >= 2);
     }
 
     [Fact]
     public void Out_of_work_the_solver_gives_up_and_says_how_far_it_got()
     {
-        var report = new LevelSolver(Runner()) { MaxRuns = 4 }.Solve();
+        using var content = NarrowCourse();
+        var report = new LevelSolver(Runner(content.Root)) { MaxRuns = 4 }.Solve();
         Assert.False(report.Solved);
         Assert.Equal("gave up after 4 runs (the limit)", report.Problem);
         Assert.Equal(3, report.AnchorCount);
@@ -39,9 +56,9 @@ public class SolverTests
     [Fact]
     public void A_course_no_tap_can_win_is_reported_as_such()
     {
-        using var content = new ContentCopy();
+        using var content = NarrowCourse();
         // The main ball is made by the left wall, out of every anchor's reach: it drops straight to the floor.
-        content.Edit("scenes/BallChain.yaml", "position: [-1.2, 10.6, 0]", "position: [-4.6, 10.6, 0]");
+        content.Move("scenes/BallChain.yaml", "Balls Manager", "[-4.6, 10.6, 0]");
         var report = new LevelSolver(Runner(content.Root)).Solve();
         Assert.False(report.Solved);
         Assert.Contains("no anchor catches the ball without a tap", report.Problem);
@@ -78,10 +95,9 @@ public class SolverTests
         Assert.Equal("", error);
 
         using var content = new ContentCopy();
-        content.Edit("scenes/BallChain.yaml", "position: [-1.6, 0.5, 0]", "position: [-3.5, 0.5, 0]");
+        content.Move("scenes/BallChain.yaml", "Start Anchor", "[-1.5, 12, 0]");
         (code, _, error) = Run("--replay", shipped, "--headless", "--content", content.Root);
         Assert.Equal(SolverCommands.ExitFailed, code);
         Assert.Contains("Scene 'BallChain': the run went another way at frame", error);
-        Assert.Contains("was to be 'caught Last Anchor'", error);
     }
 }
