@@ -95,4 +95,23 @@ public class BallChainTests
             GameController.OnGameFinish = null;
         }
     }
+
+    [Fact]
+    public void Two_runs_with_the_same_taps_move_the_ball_identically()
+    {
+        static List<Vector3> Run()
+        {
+            using var f = new ChainFixture();
+            var path = new List<Vector3>();
+            for (var frame = 0; frame < 400; frame++)
+            {
+                if (frame is 40 or 150 or 260) f.Host.PointerDown();
+                else f.Host.PointerUp();
+                f.Host.Step();
+                path.Add(f.MainBall.Transform.Position);
+            }
+            return path;
+        }
+        Assert.Equal(Run(), Run());
+    }
 }
