@@ -23,6 +23,7 @@ public sealed record LaunchOptions
     public string? Solve { get; init; }
     /// <summary>A replay file to play.</summary>
     public string? Replay { get; init; }
+    public bool Fps { get; init; }
 }
 
 /// <summary>Parses the options; an unknown option or a bad value is a one-line problem.</summary>
@@ -54,6 +55,7 @@ public static class CommandLine
                          name), headless, and write content/replays/NAME.json
           --replay FILE  play a recorded replay in the window (with --headless:
                          run it and check every checkpoint)
+          --fps          show the frame-rate label (caps the game at 10 fps)
           --help         show this text and exit
           --version      print the version and exit
 
@@ -136,6 +138,9 @@ public static class CommandLine
                 case "--replay":
                     if (!TakeValue(args, ref i, arg, out var replayPath, out problem)) return false;
                     options = options with { Replay = replayPath };
+                    break;
+                case "--fps":
+                    options = options with { Fps = true };
                     break;
                 default:
                     problem = $"unknown option '{arg}'";

@@ -60,6 +60,7 @@ public static class Launcher
         }
 
         files.UseBuildList();
+        if (options.Fps) AddDebugOverlay(engine, files);
         if (!TryPickStartScene(engine.Scenes, options.Scene, out var start))
         {
             error.WriteLine($"swingfall: unknown scene '{options.Scene}' (the build has {engine.Scenes.SceneCountInBuild} scenes) (see --help)");
@@ -108,6 +109,24 @@ public static class Launcher
         // The showcase scene's own small behaviours.
         files.Types.AddAssembly(typeof(ShowcaseSpinner).Assembly);
         return files;
+    }
+
+    /// <summary>The template of the debug overlay that --fps shows.</summary>
+    public const string DebugOverlayTemplate = "templates/debug-overlay.yaml";
+
+    /// <summary>
+    /// --fps: a copy of the debug overlay (the frame-rate label) joins the first scene that loads and stays for the
+    /// whole run. Its counter sets the target frame rate to 10, as the game's debug counter does.
+    /// </summary>
+    public static void AddDebugOverlay(Engine engine, SceneFiles files)
+    {
+        var template = files.LoadTemplate(DebugOverlayTemplate);
+        void Add(Scene _)
+        {
+            engine.Scenes.SceneLoaded -= Add;
+            engine.DontDestroyOnLoad(engine.Instantiate(template));
+        }
+        engine.Scenes.SceneLoaded += Add;
     }
 
     /// <summary>The start scene: by default build index 0; --scene takes a name or a build index.</summary>

@@ -83,6 +83,7 @@ public sealed class DesktopHost
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         var exit = 0;
+        var appliedFps = Engine.Time.TargetFrameRate;
         bool focused = Raylib.IsWindowFocused();
         while (true)
         {
@@ -111,6 +112,12 @@ public sealed class DesktopHost
             Raylib.BeginDrawing();
             Engine.Tick(dt);
             Frame++;
+            // The game may change the target frame rate (the debug frame counter caps it at 10).
+            if (Engine.Time.TargetFrameRate != appliedFps)
+            {
+                appliedFps = Engine.Time.TargetFrameRate;
+                Raylib.SetTargetFPS(Math.Max(0, appliedFps));
+            }
             if (_options.ScreenshotPath is { } path && _options.Frames is { } total && Frame == total)
             {
                 if (!SaveScreenshot(path)) exit = 1;
