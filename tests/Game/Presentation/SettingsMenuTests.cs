@@ -58,6 +58,7 @@ public class SettingsMenuTests
     public void The_main_button_fans_the_items_out_by_the_spacing_and_folds_them_back()
     {
         var m = new Menu();
+        using var host = m.F.Host;
         Assert.Equal([0, 1, 2], m.Items.Select(i => i.Index));
         Assert.Same(m.Main.Transform, m.Settings.Transform.GetChild(3)); // drawn on top of the items
         Assert.All(m.Items, i => Assert.Equal(0f, m.Below(i)));
@@ -80,6 +81,7 @@ public class SettingsMenuTests
     public void A_second_click_during_the_fan_out_folds_back_from_where_the_items_are()
     {
         var m = new Menu(rotate: true);
+        using var host = m.F.Host;
         m.F.Tap(m.MainAt);
         m.F.Host.Step();
         var midway = m.Below(m.Items[2]);
@@ -94,6 +96,7 @@ public class SettingsMenuTests
     public void The_first_item_mutes_every_source_and_unmutes_on_its_second_click_other_items_only_swap_their_sprite()
     {
         var m = new Menu();
+        using var host = m.F.Host;
         m.F.Tap(m.MainAt);
         m.F.Host.RunSeconds(0.5f);
 

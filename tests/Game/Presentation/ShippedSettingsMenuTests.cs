@@ -16,6 +16,8 @@ public sealed class ShippedSettingsMenuTests : IDisposable
     {
         _game.Launch();
         var menu = _game.Element(PageType.PlayPage, "Settings Menu");
+        var settings = menu.GameObject.GetComponent<SettingsMenu>()!;
+        Assert.Same(settings, SettingsMenu.instance);
         var speaker = _game.E.CreateObject("Speaker").AddComponent<AudioSource>();
         speaker.Clip = SoundSynth.Tone("hum", 220f, 2f, Envelope.Flat);
         speaker.Loop = true;
@@ -25,12 +27,12 @@ public sealed class ShippedSettingsMenuTests : IDisposable
 
         _game.Press(menu.Find("Main Button")!);
         _game.Host.RunSeconds(0.5f);
-        Assert.True(SettingsMenu.instance!.IsExpanded);
+        Assert.True(settings.IsExpanded);
         var sound = menu.Find("Sound")!;
         Assert.True(sound.Position.Y < menu.Find("Main Button")!.Position.Y - 50f); // fanned out below the button
 
         _game.Press(sound);
-        Assert.True(SettingsMenu.instance.Mute);
+        Assert.True(settings.Mute);
         Assert.True(_game.E.GetOrAddSystem<AudioSystem>().Muted);
         Assert.Equal(0f, _game.Recorder.On("Speaker").Single().LastVolume);
         var gameSound = GameController.instance!.GetComponent<AudioSource>()!;
@@ -38,10 +40,10 @@ public sealed class ShippedSettingsMenuTests : IDisposable
         Assert.Equal(0f, _game.Recorder.On("Game Controller").Last().LastVolume); // sounds started while muted are silent too
 
         _game.Press(menu.Find("Vibration")!); // the second item changes only its own sprite
-        Assert.True(SettingsMenu.instance.Mute);
+        Assert.True(settings.Mute);
 
         _game.Press(sound);
-        Assert.False(SettingsMenu.instance.Mute);
+        Assert.False(settings.Mute);
         Assert.Equal(0.5f, _game.Recorder.On("Speaker").Single().LastVolume);
     }
 }

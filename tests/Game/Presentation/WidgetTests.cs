@@ -16,6 +16,7 @@ public class WidgetTests
     public void The_bar_shows_the_clamped_amount_times_its_length_at_once(float amount, float scale)
     {
         var f = new UiFixture();
+        using var host = f.Host; // its single instances stop counting as live for later tests
         var fill = f.Element("Fill", Vector2.Zero, new Vector2(400, 40)).Transform;
         var bar = fill.GameObject.AddComponent<Bar>();
         Set(bar, "fill", fill);
@@ -32,6 +33,7 @@ public class WidgetTests
     public void Clicking_tabs_colours_the_selected_one_and_leaving_any_tab_recolours_the_others()
     {
         var f = new UiFixture();
+        using var host = f.Host; // its single instances stop counting as live for later tests
         var selected = new Color(1f, 0.8f, 0f);
         var exit = new Color(0.2f, 0.3f, 0.4f);
         var group = f.Engine.CreateObject("Tabs").AddComponent<TapGroup>();
@@ -63,6 +65,7 @@ public class WidgetTests
     public void Pagination_takes_the_last_toggle_that_is_on_and_a_child_without_a_toggle_keeps_its_slot()
     {
         var f = new UiFixture();
+        using var host = f.Host; // its single instances stop counting as live for later tests
         var row = f.Element("Pages", Vector2.Zero, new Vector2(600, 100));
         var pagination = row.GameObject.AddComponent<Pagination>();
         var toggles = new Toggle?[4];
@@ -87,6 +90,7 @@ public class WidgetTests
     public void A_listener_with_an_argument_calls_with_the_value_given_when_it_was_added()
     {
         var f = new UiFixture();
+        using var host = f.Host; // its single instances stop counting as live for later tests
         var button = f.ButtonAt("Level", Vector2.Zero, new Vector2(200, 200));
         var heard = new List<int>();
         var level = 3;
