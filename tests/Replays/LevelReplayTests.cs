@@ -10,44 +10,37 @@ namespace Swingfall.Tests.Replays;
 /// </summary>
 public class LevelReplayTests(ITestOutputHelper output)
 {
-    /// <summary>
-    /// A build level with no balls manager has no ball to tap (the shell's stand-in levels, won only by the skip
-    /// button): it needs no replay. Every level with a ball does.
-    /// </summary>
-    internal static bool IsStandIn(LevelTarget level) =>
-        !new LevelRunner(level, ShippedReplays.ContentRoot).Run([], _ => true).HasBallsManager;
-
     [Fact]
     public void Every_level_of_the_build_is_won_by_its_replay()
     {
-        var levels = ShippedReplays.BuildLevels();
-        var sceneCount = levels.Count + 1;
-        var failures = new List<string>();
-        foreach (var level in levels)
-        {
-            var path = Replay.PathFor(ShippedReplays.ContentRoot, level.Name);
-            if (!File.Exists(path))
-            {
-                if (IsStandIn(level))
-                {
-                    output.WriteLine($"{level} has no balls manager: a stand-in without a ball, not replayed");
-                    continue;
-                }
-                failures.Add($"{level} has no replay file ({path}); make one with: dotnet run --project app -- --solve {level.BuildIndex}");
-                continue;
-            }
-            var replay = Replay.Load(path);
-            var next = level.BuildIndex + 1 == sceneCount ? 1 : level.BuildIndex + 1;
-            if (replay is not { Expected: { Won: true, WinPage: true, Reward: >= 839 and <= 1091 } } || replay.Expected.NextLevel != next
-                || replay.Expected.LevelUi != level.BuildIndex + 1 || replay.BuildIndex != level.BuildIndex)
-            {
-                failures.Add($"{level}: the replay {path} does not record a win of this level at this place in the build ({replay.Expected}, build index {replay.BuildIndex}); solve it again");
-                continue;
-            }
-            var run = LevelRunner.For(replay, level, ShippedReplays.ContentRoot).Run(replay.Taps);
-            if (ReplayCheck.Compare(replay, run) is { } problem) failures.Add(problem);
-        }
+        var standIns = new List<LevelTarget>();
+        var failures = BuildReplayCheck.Failures(ShippedReplays.ContentRoot, standIns);
+        foreach (var level in standIns) output.WriteLine($"{level} has no balls manager: a stand-in without a ball, not replayed");
         Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    [Fact]
+    public void A_ball_level_without_a_replay_or_with_a_broken_layout_fails_the_build_check_by_name_and_frame()
+    {
+        using var content = new ContentCopy();
+        File.WriteAllText(Path.Combine(content.Root, "build.yaml"), "build:\n  - scenes/Start.yaml\n  - scenes/BallChain.yaml\n  - scenes/Level1.yaml\n");
+        var level = new LevelTarget("BallChain", 1);
+        File.Delete(Replay.PathFor(content.Root, "BallChain"));
+        var standIns = new List<LevelTarget>();
+        Assert.Equal([$"level 1 'BallChain' has no replay file ({Replay.PathFor(content.Root, "BallChain")}); make one with: dotnet run --project app -- --solve 1"],
+            BuildReplayCheck.Failures(content.Root, standIns));
+        Assert.Equal([new LevelTarget("Level1", 2)], standIns);
+
+        var report = new LevelSolver(new LevelRunner(level, content.Root)).Solve();
+        Assert.True(report.Solved, report.Problem);
+        report.Replay!.Save(Replay.PathFor(content.Root, "BallChain"));
+        Assert.Empty(BuildReplayCheck.Failures(content.Root));
+
+        // The start anchor moved: the recorded tap comes at another point of its swing.
+        content.Move("scenes/BallChain.yaml", "Start Anchor", "[-1.5, 12, 0]");
+        var failure = Assert.Single(BuildReplayCheck.Failures(content.Root));
+        Assert.StartsWith("Level 1 'BallChain': the run went another way at frame ", failure);
+        output.WriteLine(failure);
     }
 
     [Fact]
@@ -58,7 +51,8 @@ public class LevelReplayTests(ITestOutputHelper output)
         foreach (var replay in examples)
         {
             var run = LevelRunner.For(replay, ShippedReplays.Target(replay, ShippedReplays.ContentRoot), ShippedReplays.ContentRoot).Run(replay.Taps);
-            Assert.Null(ReplayCheck.Compare(replay, run));
+            var problem = ReplayCheck.Compare(replay, run);
+            Assert.True(problem is null, problem);
             Assert.True(run.Won, $"{replay.Level}: {run.Outcome}");
         }
     }

@@ -8,17 +8,6 @@ internal static class ShippedReplays
 {
     public static string ContentRoot => ContentFolder.Default();
 
-    /// <summary>Every level of the build list (build index 1 on), in order.</summary>
-    public static List<LevelTarget> BuildLevels()
-    {
-        using var host = new HeadlessHost();
-        LevelRunner.Configure(host.Engine, ContentRoot);
-        var scenes = host.Engine.Scenes;
-        return Enumerable.Range(1, Math.Max(0, scenes.SceneCountInBuild - 1))
-            .Select(i => new LevelTarget(scenes.BuildList[i].Name, i))
-            .ToList();
-    }
-
     /// <summary>The level a replay names, resolved against the content's build list.</summary>
     public static LevelTarget Target(Replay replay, string contentRoot)
     {
