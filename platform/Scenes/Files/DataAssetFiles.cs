@@ -41,6 +41,58 @@ public static class DataAssetFiles
         typeof(Asset).IsAssignableFrom(type) && !type.IsAbstract && type.GetConstructor(Type.EmptyTypes) is not null
         && DesignerFields.Of(type).Count > 0;
 
+    /// <summary>The folder of the content that holds data-asset files; every file in it is checked with the content.</summary>
+    public const string Folder = "data";
+
+    /// <summary>
+    /// Every mistake of each data-asset file under <see cref="Folder"/>, read as the type its <c>type:</c> names among
+    /// the registered data-asset types. Reads without caching: a field that names the file still gets the catalog's one.
+    /// </summary>
+    public static IReadOnlyList<ContentError> CheckAll(SceneFiles files)
+    {
+        var errors = new List<ContentError>();
+        var dir = Path.Combine(files.ContentRoot, Folder);
+        if (!Directory.Exists(dir)) return errors;
+        var paths = Directory.GetFiles(dir, "*" + Extension, SearchOption.AllDirectories);
+        Array.Sort(paths, StringComparer.Ordinal);
+        var types = new Dictionary<string, Type>(StringComparer.Ordinal);
+        foreach (var p in files.Assets.Providers)
+            if (p is DataAssetProvider d) types.TryAdd(d.AssetType.Name, d.AssetType);
+        foreach (var full in paths)
+        {
+            var path = ContentFolder.Relative(files.ContentRoot, full);
+            var named = NamedType(full);
+            if (named is null || !types.TryGetValue(named, out var type))
+            {
+                var known = string.Join(", ", types.Keys.Order(StringComparer.Ordinal));
+                errors.Add(new ContentError(path, 1, 1, "", "type", named is null
+                    ? $"the file does not say its type (expected 'type:' and one of: {known})"
+                    : $"'{named}' is not a data-asset type (known: {known})"));
+                continue;
+            }
+            Read(files, type, path, errors);
+        }
+        return errors;
+    }
+
+    // The text of the top-level 'type:' entry, or null when the file has none (or is not a YAML mapping).
+    private static string? NamedType(string fullPath)
+    {
+        try
+        {
+            var stream = new YamlStream();
+            using (var reader = new StreamReader(fullPath))
+                stream.Load(reader);
+            if (stream.Documents.Count != 1 || stream.Documents[0].RootNode is not YamlMappingNode root) return null;
+            foreach (var (key, _, value) in YamlText.Entries(root))
+                if (key == "type") return YamlText.Text(value);
+        }
+        catch (YamlException)
+        {
+        }
+        return null;
+    }
+
     /// <summary>Reads the data asset at <paramref name="path"/> (relative to the content folder) as <paramref name="type"/>.</summary>
     /// <exception cref="ContentException">The file is missing, is not YAML, names another type or has a wrong field.</exception>
     public static Asset Read(SceneFiles files, Type type, string path)

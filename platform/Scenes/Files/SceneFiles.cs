@@ -62,7 +62,7 @@ public sealed class SceneFiles : EngineSystem
         return errors;
     }
 
-    /// <summary>Every mistake of the build list and of every scene and template file, each reported once, by file and place.</summary>
+    /// <summary>Every mistake of the build list, of every scene and template file and of every data-asset file, each reported once, by file and place.</summary>
     public IReadOnlyList<ContentError> CheckAll()
     {
         var all = new List<ContentError>();
@@ -83,6 +83,7 @@ public sealed class SceneFiles : EngineSystem
             foreach (var file in files)
                 Add(CheckFile(ContentFolder.Relative(ContentRoot, file)));
         }
+        Add(DataAssetFiles.CheckAll(this));
         return all;
     }
 

@@ -49,4 +49,20 @@ public sealed class DataAssetFileTests : IDisposable
         Assert.Contains(place, problem);
         Assert.Contains(words, problem);
     }
+
+    [Fact]
+    public void The_content_check_reads_every_data_asset_file_even_one_no_scene_names()
+    {
+        Directory.CreateDirectory(Path.Combine(_root, "data"));
+        File.WriteAllText(Path.Combine(_root, "build.yaml"), "build: []\n");
+        File.WriteAllText(Path.Combine(_root, "data", "good.asset"), "type: TrailGridInfo\n_x: 3\n");
+        File.WriteAllText(Path.Combine(_root, "data", "typo.asset"), "type: TrailGridInfo\n_x: three\n");
+        File.WriteAllText(Path.Combine(_root, "data", "stranger.asset"), "type: Gate\n");
+        using var host = new HeadlessHost();
+        var files = ContentSetup.Apply(host.Engine, typeof(Colors).Assembly, _root);
+        var errors = files.CheckAll().Select(e => e.ToString()).ToList();
+        Assert.Equal(2, errors.Count(e => e.Contains("data/")));
+        Assert.Contains(errors, e => e.Contains("data/typo.asset:2:") && e.Contains("_x"));
+        Assert.Contains(errors, e => e.Contains("data/stranger.asset") && e.Contains("'Gate' is not a data-asset type"));
+    }
 }
