@@ -101,13 +101,32 @@ public static class SolverCommands
             TargetFps = (int)MathF.Round(1f / replay.FrameTime),
             Vsync = false,
         });
+        if (options.Mute) engine.GetOrAddSystem<AudioSystem>().Muted = true;
         DesktopParts.AddTo(host);
-        host.InputSource = driver.FillInput;
+        // The recorded taps drive the level; once it is decided, the mouse takes over (the win page's buttons).
+        host.InputSource = input =>
+        {
+            driver.FillInput(input);
+            if (driver.WinPageShown || (driver.Ended && !driver.Won)) host.InputSource = null;
+        };
         host.Started = _ => LevelRunner.StartLevel(engine, level);
         var code = host.Run();
         output.WriteLine($"Replay of {level}: {driver.Checkpoints.Count} checkpoints in {driver.LevelFrame} frames.");
         foreach (var c in driver.Checkpoints) output.WriteLine($"  {c}");
+        output.WriteLine(SoFar(replay, driver.Checkpoints));
         return code;
+    }
+
+    /// <summary>Whether the checkpoints of a window run, which may have been closed early, follow the recording so far.</summary>
+    private static string SoFar(Replay replay, IReadOnlyList<Checkpoint> seen)
+    {
+        for (var i = 0; i < seen.Count; i++)
+        {
+            if (i >= replay.Checkpoints.Length) return $"The run went another way at frame {seen[i].Frame}: {seen[i]} is past the recorded checkpoints.";
+            if (seen[i] != replay.Checkpoints[i])
+                return $"The run went another way at frame {Math.Min(seen[i].Frame, replay.Checkpoints[i].Frame)}: checkpoint {i + 1} was to be {replay.Checkpoints[i]} but is {seen[i]}.";
+        }
+        return $"As recorded so far: {seen.Count} of {replay.Checkpoints.Length} checkpoints.";
     }
 
     private static string ContentRoot(LaunchOptions options) =>

@@ -64,6 +64,17 @@ public class SolverTests
         Assert.Contains("no anchor catches the ball without a tap", report.Problem);
     }
 
+    [Fact]
+    public void A_tap_point_on_a_button_of_the_play_page_is_an_error_naming_the_button()
+    {
+        using var content = new ContentCopy();
+        File.WriteAllText(Path.Combine(content.Root, "build.yaml"), "build:\n  - scenes/Start.yaml\n  - scenes/BallChain.yaml\n");
+        // The skip button sits in the top right corner; a tap there would win the level without the ball.
+        var runner = new LevelRunner(new LevelTarget("BallChain", 1), content.Root) { TapPoint = new(455, 60) };
+        var e = Assert.Throws<InvalidOperationException>(() => runner.Run([80]));
+        Assert.Equal("The tap at level frame 80 of 'BallChain' lands on the control 'Skip Button' at (455, 60): pick a tap point clear of the interface.", e.Message);
+    }
+
     private static (int Code, string Out, string Err) Run(params string[] args)
     {
         var output = new StringWriter();
