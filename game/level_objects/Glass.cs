@@ -33,8 +33,10 @@ public class Glass : Behaviour
         for (var i = 0; i < pieces.Count - 1; i++)
         {
             var piece = pieces[i];
-            piece.GameObject.AddComponent<MeshCollider>();
+            // The body goes on first: a collider added alone would enter the world as a static body, only to be
+            // rebuilt as the new body's shape a moment later (that rebuild is most of a burst's cost).
             var body = piece.GameObject.AddComponent<Rigidbody>();
+            piece.GameObject.AddComponent<MeshCollider>();
             body.Mass = PieceMass;
             body.AddExplosionForce(ExplosionStrength, piece.Position, ExplosionRadius);
             body.AddTorque(SpinImpulse, ForceMode.Impulse);

@@ -50,8 +50,9 @@ public class MeshDestraction : Behaviour
         foreach (var piece in pieces)
         {
             piece.SetParent(null);
-            piece.GameObject.AddComponent<MeshCollider>();
+            // Body first, then its convex collider: the collider then enters the world once, as the body's shape.
             var body = piece.GameObject.AddComponent<Rigidbody>();
+            piece.GameObject.AddComponent<MeshCollider>();
             body.AddForce(FallForce);
             body.AddTorque(SpinImpulse, ForceMode.Impulse);
             var scale = piece.LocalScale;
