@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Brindle.Menu;
 using Swingfall.Platform;
@@ -8,7 +9,9 @@ namespace Swingfall.App.Solver;
 /// Drives and watches one level of a run: reseeds the engine's random numbers with the run's seed as each scene
 /// loads (so a level plays the same alone and after other levels), notes the frame the level arrives, says when the
 /// pointer is down (on the tap frames, counted from the arrival), and at the end of every frame records checkpoints:
-/// anchor catches and releases, the level end, the win or loss, the win page. Add it before the first scene loads.
+/// anchor catches and releases, the level end, the win or loss, the win page, and once a second the main ball's
+/// place, so a run that goes another way between two events is found within a second. Add it before the first scene
+/// loads.
 /// </summary>
 public sealed class LevelDriver : EngineSystem
 {
@@ -21,8 +24,9 @@ public sealed class LevelDriver : EngineSystem
     private Vector2 _tapPoint;
     private long _arrivalFrame = -1;
     private int _coinsAtArrival;
+    private int _pulseFrames = 50;
 
-    public LevelDriver(string level, ulong seed, int[] taps, Vector2 tapPoint) => Expect(level, seed, taps, tapPoint);
+    public LevelDriver(string level, ulong seed, int[] taps, Vector2 tapPoint, float frameTime) => Expect(level, seed, taps, tapPoint, frameTime);
 
     /// <summary>The scene name of the level being watched.</summary>
     public string Level { get; private set; } = "";
@@ -52,6 +56,12 @@ public sealed class LevelDriver : EngineSystem
 
     public bool LevelEndReached { get; private set; }
 
+    /// <summary>Frames in a row, up to the last, in which the main ball moved slower than <see cref="StillSpeed"/> while no anchor held it.</summary>
+    public int StillFrames { get; private set; }
+
+    /// <summary>Units a second below which a free ball counts as lying still.</summary>
+    public const float StillSpeed = 0.05f;
+
     public bool Ended { get; private set; }
 
     public bool Won { get; private set; }
@@ -65,10 +75,12 @@ public sealed class LevelDriver : EngineSystem
 
     /// <summary>
     /// Watches <paramref name="level"/> next: the state of the previous level is cleared and the taps apply from its
-    /// arrival. Call before the load of that level is asked for.
+    /// arrival; <paramref name="frameTime"/>, the run's, spaces the ball's place checkpoints a second apart. Call before
+    /// the load of that level is asked for.
     /// </summary>
-    public void Expect(string level, ulong seed, int[] taps, Vector2 tapPoint)
+    public void Expect(string level, ulong seed, int[] taps, Vector2 tapPoint, float frameTime)
     {
+        _pulseFrames = Math.Max(1, (int)MathF.Round(1f / frameTime));
         Level = level;
         Seed = seed;
         _taps = taps;
@@ -85,6 +97,7 @@ public sealed class LevelDriver : EngineSystem
         HeldBy = -1;
         LevelEndReached = Ended = Won = WinPageShown = false;
         EndFrame = 0;
+        StillFrames = 0;
     }
 
     public Vector2 TapPoint => _tapPoint;
@@ -150,6 +163,13 @@ public sealed class LevelDriver : EngineSystem
             }
         }
         var manager = BallsManager.Instance;
+        if (frame % _pulseFrames == 0 && manager.IsLive() && manager.Balls.Count > 0 && manager.Balls[0].GameObject.ActiveInHierarchy)
+        {
+            var at = manager.Balls[0].Transform.Position;
+            _checkpoints.Add(new Checkpoint(frame, string.Create(CultureInfo.InvariantCulture, $"ball at ({at.X:0.0}, {at.Y:0.0})"), count));
+        }
+        var still = HeldBy < 0 && manager.IsLive() && manager.Balls.Count > 0 && manager.Balls[0].Body is { } body && body.Speed < StillSpeed;
+        StillFrames = still ? StillFrames + 1 : 0;
         if (!LevelEndReached && manager.IsLive() && manager.LevelEnd)
         {
             LevelEndReached = true;

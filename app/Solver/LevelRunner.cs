@@ -78,7 +78,7 @@ public sealed class LevelRunner
         using var host = new HeadlessHost(FrameTime, Seed) { Screen = Screen };
         var engine = host.Engine;
         Configure(engine, ContentRoot);
-        var driver = engine.AddSystem(new LevelDriver(Level.Name, Seed, taps, TapPoint));
+        var driver = engine.AddSystem(new LevelDriver(Level.Name, Seed, taps, TapPoint, FrameTime));
         Boot(host, driver);
         Runs++;
         var result = Play(host, driver, stopWhen, MaxSeconds);

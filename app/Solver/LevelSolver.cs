@@ -4,7 +4,8 @@ namespace Swingfall.App.Solver;
 /// Searches tap frames until a level is won, re-running it headless from its start for every try (no snapshots).
 /// Greedy over the catches: after each catch it tries taps spread across the anchor's swing and follows the try that
 /// got furthest (the level end, then the furthest anchor in scene order, then the most catches, then the earliest
-/// tap), backtracking to the next-best try when no tap from a catch makes progress. The total work is bounded by
+/// tap), backtracking to the best try to the next anchor, and then to the next-best tries, when no tap from a catch
+/// makes progress. The total work is bounded by
 /// <see cref="MaxRuns"/> and <see cref="MaxFrames"/>; past them it gives up and says how far it got.
 /// </summary>
 public sealed class LevelSolver
@@ -24,15 +25,15 @@ public sealed class LevelSolver
     /// <summary>Taps tried across one full swing (there and back) after each catch; a second, offset pass follows when none helps.</summary>
     public int TapsPerSwing { get; init; } = 12;
 
-    /// <summary>How many of the tries that made progress from one catch are followed before backtracking further.</summary>
+    /// <summary>How many of the tries that reached the same anchor from one catch are followed before backtracking further.</summary>
     public int BranchesPerCatch { get; init; } = 3;
 
     public int MaxRuns { get; init; } = 1500;
 
     public long MaxFrames { get; init; } = 3_000_000;
 
-    /// <summary>Game seconds after a tap within which the ball must be caught again (or reach the level end).</summary>
-    public float FlightSeconds { get; init; } = 6f;
+    /// <summary>Game seconds a free ball may lie still before a try counts as going nowhere (the level's time limit bounds the rest).</summary>
+    public float StillSeconds { get; init; } = 2f;
 
     /// <summary>Earliest tap after a catch: the anchor has two position samples by then, so the push has a direction.</summary>
     public float SettleSeconds { get; init; } = 0.12f;
@@ -68,15 +69,25 @@ public sealed class LevelSolver
     {
         var tries = Expand(taps, caught, out var winning);
         if (winning is not null) return winning;
-        var followed = 0;
-        foreach (var (tap, result) in tries)
+        foreach (var (tap, result) in Branches(tries))
         {
-            if (result.HeldBy < 0) continue;
-            if (followed++ == BranchesPerCatch) break;
             var found = Search([.. taps, tap], result);
             if (found is not null) return found;
         }
         return null;
+    }
+
+    /// <summary>
+    /// The tries to follow, in order: the best try to each anchor that now holds the ball (furthest anchor first), then
+    /// the second best to each, and so on, up to <see cref="BranchesPerCatch"/> per anchor. Going by anchor keeps a near
+    /// anchor in play when every try to the furthest one leads nowhere.
+    /// </summary>
+    private IEnumerable<(int Tap, RunResult Result)> Branches(List<(int Tap, RunResult Result)> tries)
+    {
+        var byAnchor = tries.Where(t => t.Result.HeldBy >= 0).GroupBy(t => t.Result.HeldBy).Select(g => g.ToList()).ToList();
+        for (var rank = 0; rank < BranchesPerCatch; rank++)
+            foreach (var group in byAnchor)
+                if (rank < group.Count) yield return group[rank];
     }
 
     /// <summary>The taps after <paramref name="caught"/>'s catch that made progress, best first; a winning tap list when one wins.</summary>
@@ -117,14 +128,14 @@ public sealed class LevelSolver
         return progress;
     }
 
-    /// <summary>One bounded run: it stops at the first catch after the last tap, at the end of the level, or when the flight goes nowhere.</summary>
+    /// <summary>One bounded run: it stops at the first catch after the last tap, at the end of the level, when the free ball lies still, or at the level's time limit.</summary>
     private RunResult Try(int[] taps)
     {
         if (_runner.Runs >= MaxRuns) throw new GiveUp($"gave up after {_runner.Runs} runs (the limit)");
         if (_runner.FramesRun >= MaxFrames) throw new GiveUp($"gave up after {_runner.FramesRun} simulated frames (the limit)");
         var lastTap = taps.Length > 0 ? taps[^1] : 0;
         var catchesBefore = -1;
-        var flightFrames = (int)MathF.Ceiling(FlightSeconds / _runner.FrameTime);
+        var stillFrames = (int)MathF.Ceiling(StillSeconds / _runner.FrameTime);
         var result = _runner.Run(taps, d =>
         {
             if (d.LevelFrame <= lastTap)
@@ -134,7 +145,7 @@ public sealed class LevelSolver
             }
             if (d.Ended) return true;
             if (d.CatchCount > catchesBefore && d.HeldBy >= 0) return true;
-            return !d.LevelEndReached && d.LevelFrame - lastTap > flightFrames;
+            return d.StillFrames > stillFrames;
         });
         if (result.CatchCount > _bestCatches)
         {

@@ -88,7 +88,7 @@ public static class SolverCommands
         var engine = new Engine(replay.Seed);
         engine.Log.AddSink(EngineLog.WriterSink(output));
         LevelRunner.Configure(engine, contentRoot);
-        var driver = engine.AddSystem(new LevelDriver(level.Name, replay.Seed, replay.Taps, new Vector2(replay.TapPoint[0], replay.TapPoint[1])));
+        var driver = engine.AddSystem(new LevelDriver(level.Name, replay.Seed, replay.Taps, new Vector2(replay.TapPoint[0], replay.TapPoint[1]), replay.FrameTime));
         var (width, height) = options.Windowed ?? ((int)replay.Screen[0], (int)replay.Screen[1]);
         var host = new DesktopHost(engine, new DesktopOptions
         {

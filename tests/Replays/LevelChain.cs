@@ -86,9 +86,10 @@ internal sealed class LevelChain : IDisposable
     {
         var replay = _replayOf(level);
         var tapPoint = replay is null ? Vector2.Zero : new Vector2(replay.TapPoint[0], replay.TapPoint[1]);
-        if (_driver is null) _driver = E.AddSystem(new LevelDriver(level.Name, replay?.Seed ?? 1, replay?.Taps ?? [], tapPoint));
-        else _driver.Expect(level.Name, replay?.Seed ?? 1, replay?.Taps ?? [], tapPoint);
-        _host.FrameTime = replay?.FrameTime ?? LevelRunner.DefaultFrameTime;
+        var frameTime = replay?.FrameTime ?? LevelRunner.DefaultFrameTime;
+        if (_driver is null) _driver = E.AddSystem(new LevelDriver(level.Name, replay?.Seed ?? 1, replay?.Taps ?? [], tapPoint, frameTime));
+        else _driver.Expect(level.Name, replay?.Seed ?? 1, replay?.Taps ?? [], tapPoint, frameTime);
+        _host.FrameTime = frameTime;
         _host.Screen = replay is null ? new Vector2(LevelRunner.DefaultScreenWidth, LevelRunner.DefaultScreenHeight) : new Vector2(replay.Screen[0], replay.Screen[1]);
     }
 

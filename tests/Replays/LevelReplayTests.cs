@@ -48,6 +48,7 @@ public class LevelReplayTests(ITestOutputHelper output)
     {
         var examples = ShippedReplays.Files().Select(Replay.Load).Where(r => r.BuildIndex < 1).ToList();
         Assert.Contains(examples, r => r.Level == "BallChain");
+        Assert.Contains(examples, r => r.Level == "LevelObjects");
         foreach (var replay in examples)
         {
             var run = LevelRunner.For(replay, ShippedReplays.Target(replay, ShippedReplays.ContentRoot), ShippedReplays.ContentRoot).Run(replay.Taps);
@@ -63,16 +64,15 @@ public class LevelReplayTests(ITestOutputHelper output)
         using var content = new ContentCopy();
         // The middle anchor stands a little lower and further right: the flight from the start anchor misses it.
         var replay = Replay.Load(Replay.PathFor(ShippedReplays.ContentRoot, "BallChain"));
-        var release = replay.Checkpoints.First(c => c.Event == "released Start Anchor");
-        var next = replay.Checkpoints.SkipWhile(c => c != release).Skip(1).First();
-        // The start anchor stands further left: the same tap comes at another point of its swing.
+        // The start anchor stands further left: the ball hangs and swings elsewhere, and the same tap sends it elsewhere.
         content.Move("scenes/BallChain.yaml", "Start Anchor", "[-1.5, 12, 0]");
         var run = LevelRunner.For(replay, ShippedReplays.Target(replay, content.Root), content.Root).Run(replay.Taps);
 
         var problem = ReplayCheck.Compare(replay, run);
+        var first = Enumerable.Range(0, replay.Checkpoints.Length).First(i => i >= run.Checkpoints.Length || run.Checkpoints[i] != replay.Checkpoints[i]);
         Assert.NotNull(problem);
-        Assert.StartsWith($"Scene 'BallChain': the run went another way at frame ", problem);
-        Assert.Contains($"was to be {next}", problem);
-        Assert.Contains($"the last matching checkpoint was {release}", problem);
+        Assert.StartsWith($"Scene 'BallChain': the run went another way at frame {Math.Min(replay.Checkpoints[first].Frame, run.Checkpoints[first].Frame)}: ", problem);
+        Assert.Contains($"checkpoint {first + 1} was to be {replay.Checkpoints[first]} but is {run.Checkpoints[first]}", problem);
+        Assert.True(first > 0 && first < replay.Checkpoints.Length - 1, problem); // the first catch still matches
     }
 }
