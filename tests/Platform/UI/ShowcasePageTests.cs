@@ -13,6 +13,7 @@ public class ShowcasePageTests
         assets.ContentRoot = RepositoryContent();
         RenderAssets.Register(assets);
         host.Engine.GetOrAddSystem<SceneFiles>().Types.AddAssembly(typeof(Swingfall.App.Launcher).Assembly);
+        host.Engine.GetOrAddSystem<SceneFiles>().Types.AddAssembly(typeof(Pagination).Assembly); // the page dots, as the launcher allows
         host.Engine.Scenes.SetBuildList([new FileScene("scenes/showcase.yaml")]);
         host.Engine.Scenes.LoadSceneNow(0);
         Assert.Equal(0, host.Engine.Log.ErrorCount);
