@@ -55,9 +55,9 @@ public class LauncherTests
         Assert.Equal(0, code);
         Assert.Contains("Ran 3 frames headless.", output);
 
-        var scene = Run("--headless", "--frames", "1", "--data-dir", _data, "--scene", "9");
+        var scene = Run("--headless", "--frames", "1", "--data-dir", _data, "--scene", "99");
         Assert.Equal(2, scene.Code);
-        Assert.Contains("unknown scene '9'", scene.Err);
+        Assert.Contains("unknown scene '99'", scene.Err);
     }
 
     [Fact]

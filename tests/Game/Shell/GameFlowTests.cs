@@ -113,15 +113,18 @@ public sealed class GameFlowTests : IDisposable
         _host.Step();
         Assert.True(E.Log.Contains("Loaded"));
         AwaitLevel(1);
-        Assert.Equal(3, E.Scenes.SceneCountInBuild - 1); // three levels after the start scene
+        var levels = E.Scenes.SceneCountInBuild - 1; // the levels after the start scene
+        Assert.True(levels >= 2, $"{levels} levels in the build");
 
-        var total = SkipToWin(expectedNext: 2, expectedUi: 2);
-        Continue(2);
-        total += SkipToWin(3, 3);
-        Continue(3);
-        total += SkipToWin(1, 4); // the last level wraps to scene 1 while the shown number keeps rising
+        var total = 0;
+        for (var level = 1; level < levels; level++)
+        {
+            total += SkipToWin(expectedNext: level + 1, expectedUi: level + 1);
+            Continue(level + 1);
+        }
+        total += SkipToWin(1, levels + 1); // the last level wraps to scene 1 while the shown number keeps rising
         Continue(1);
-        Assert.Equal("LEVEL 4", Element(PageType.MainMenuPage, "Level").GetComponent<Text>()!.Value);
+        Assert.Equal($"LEVEL {levels + 1}", Element(PageType.MainMenuPage, "Level").GetComponent<Text>()!.Value);
         Assert.Equal(total, Store.GetInt(Key.Coins));
         Assert.Equal(total, CoinsManager.GetCoins());
 
@@ -134,7 +137,7 @@ public sealed class GameFlowTests : IDisposable
         Assert.False(Pages.PageIsOn(PageType.LosePage));
         AwaitLevel(1);
         Assert.NotSame(controller, GameController.instance);
-        Assert.Equal((1, 4), (Store.GetInt(Key.NextLevel), Store.GetInt(Key.LevelUI)));
+        Assert.Equal((1, levels + 1), (Store.GetInt(Key.NextLevel), Store.GetInt(Key.LevelUI)));
 
         // Skip on the lose page returns to play in the same scene, unchanged.
         controller = GameController.instance!;
@@ -153,13 +156,13 @@ public sealed class GameFlowTests : IDisposable
         Assert.True(Pages.PageIsOn(PageType.PlayPage));
 
         // A new run on the same data folder resumes at the stored level with the stored coins.
-        total += SkipToWin(2, 5); // the player wins level 1 and quits on the win page
+        total += SkipToWin(2, levels + 2); // the player wins level 1 and quits on the win page
         _host.Step();
         Launch();
         _host.Step();
         AwaitLevel(2);
         Assert.Equal(total, CoinsManager.GetCoins());
-        Assert.Equal(5, GameController.instance!.LevelUI);
+        Assert.Equal(levels + 2, GameController.instance!.LevelUI);
         var shown = Element(PageType.PlayPage, "Total").GetComponent<Text>()!.Value;
         Assert.Equal($"{total / 1000}K.{(total % 1000).ToString()[0]}", shown);
     }
