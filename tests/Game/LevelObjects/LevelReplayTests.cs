@@ -1,17 +1,21 @@
 using System.Numerics;
+using Swingfall.App.Solver;
 using Swingfall.Platform;
 
 namespace Swingfall.Tests.Game.LevelObjects;
 
-/// <summary>The level-objects course played headless from its recorded winning input, through every level object to the win.</summary>
+/// <summary>
+/// The level-objects course played headless from its recorded winning input (<c>content/replays/LevelObjects.json</c>,
+/// the format of the solver and of <c>--replay</c>), through every level object to the win.
+/// </summary>
 public class LevelReplayTests
 {
-    private static readonly string ReplayPath = Path.Combine(ContentFolder.Default(), "replays", "LevelObjects.replay");
+    private static readonly string ReplayPath = Replay.PathFor(ContentFolder.Default(), "LevelObjects");
 
     /// <summary>The course scene from the content folder, loaded as the game loads it, with the replay's seed.</summary>
-    private static HeadlessHost LoadScene(string scene, ulong seed)
+    private static HeadlessHost LoadScene(string scene, ulong seed, float frameTime = 1f / 60f)
     {
-        var host = new HeadlessHost(seed: seed);
+        var host = new HeadlessHost(frameTime, seed);
         ContentSetup.Apply(host.Engine, typeof(Pool).Assembly);
         host.Engine.Scenes.SetBuildList([new FileScene($"scenes/{scene}.yaml")]);
         host.Engine.Scenes.LoadSceneNow(0);
@@ -20,7 +24,10 @@ public class LevelReplayTests
         return host;
     }
 
-    /// <summary>Runs <paramref name="host"/> until the count has run out (or 3,600 frames), pressing the taps, and calls <paramref name="watch"/> after every frame.</summary>
+    /// <summary>
+    /// Runs <paramref name="host"/> until the count has run out (or 3,600 frames) and calls <paramref name="watch"/>
+    /// after every frame. The pointer goes down for one frame after each of <paramref name="taps"/> frames have run.
+    /// </summary>
     private static void Play(HeadlessHost host, IReadOnlyList<int> taps, Action watch)
     {
         var next = 0;
@@ -41,8 +48,8 @@ public class LevelReplayTests
     [Fact]
     public void The_recorded_input_meets_every_level_object_and_wins_the_level()
     {
-        var replay = ReplayFile.Read(ReplayPath);
-        using var host = LoadScene(replay.Scene, replay.Seed);
+        var replay = Replay.Load(ReplayPath);
+        using var host = LoadScene(replay.Level, replay.Seed, replay.FrameTime);
         var e = host.Engine;
         var lightUp = e.FindFirstObjectOfType<LightUp>()!;
         var lightBar = lightUp.Transform.Find("Bar")!.GameObject.GetComponent<MeshRenderer>()!;
@@ -50,7 +57,8 @@ public class LevelReplayTests
         var pad = e.FindObject("Pad")!.Transform;
         bool flashed = false, squashed = false;
         var peak = 0;
-        Play(host, replay.Taps, () =>
+        // A recorded tap at level frame t has the pointer down during frame t, after t - 1 frames.
+        Play(host, replay.Taps.Select(t => t - 1).ToList(), () =>
         {
             flashed |= !ReferenceEquals(lightBar.SharedMaterial, restMaterial);
             squashed |= Motions.IsTweening(pad);
@@ -84,25 +92,26 @@ public class LevelReplayTests
         Assert.Equal(2, e.GetOrAddSystem<KeyValueStore>().GetInt(Key.LevelUI, 1));
     }
 
+    /// <summary>The replay scene (for the window's screenshots) releases the ball on its own frames exactly as taps there would.</summary>
     [Fact]
-    public void Two_runs_of_the_replay_move_the_ball_identically_and_the_replay_scene_plays_the_same_taps()
+    public void Two_runs_of_the_course_move_the_ball_identically_and_the_replay_scene_plays_like_taps_on_its_frames()
     {
-        var replay = ReplayFile.Read(ReplayPath);
-        List<Vector3> Record(string scene, IReadOnlyList<int> taps)
+        List<Vector3> Record(string scene, IReadOnlyList<int> taps, out bool won)
         {
-            using var host = LoadScene(scene, replay.Seed);
+            using var host = LoadScene(scene, 1);
             var path = new List<Vector3>();
             Play(host, taps, () => path.Add(BallsManager.Instance!.Balls[0].Transform.Position));
+            won = BallsManager.Instance!.LevelEnd && GameController.instance!.LevelEnded;
             return path;
         }
-        var first = Record(replay.Scene, replay.Taps);
-        var second = Record(replay.Scene, replay.Taps);
-        Assert.Equal(first, second);
+        IReadOnlyList<int> scriptedTaps;
+        using (var host = LoadScene("LevelObjectsReplay", 1))
+            scriptedTaps = host.Engine.FindFirstObjectOfType<ScriptedTaps>()!.TapFrames.ToList();
+        var first = Record("LevelObjects", scriptedTaps, out var won);
+        Assert.True(won);
+        Assert.Equal(first, Record("LevelObjects", scriptedTaps, out _));
 
-        // The replay scene's scripted taps are the recorded ones, and releasing the ball on them is the same as tapping.
-        using (var host = LoadScene("LevelObjectsReplay", replay.Seed))
-            Assert.Equal(replay.Taps, host.Engine.FindFirstObjectOfType<ScriptedTaps>()!.TapFrames);
-        var scripted = Record("LevelObjectsReplay", []);
+        var scripted = Record("LevelObjectsReplay", [], out _);
         var diverge = Enumerable.Range(0, Math.Min(first.Count, scripted.Count)).FirstOrDefault(i => first[i] != scripted[i], -1);
         Assert.True(diverge < 0, $"the scripted run leaves the tapped one after frame {diverge + 1}");
         Assert.Equal(first, scripted);
