@@ -28,9 +28,9 @@ public sealed class LevelSolver
     /// <summary>How many of the tries that reached the same anchor from one catch are followed before backtracking further.</summary>
     public int BranchesPerCatch { get; init; } = 3;
 
-    public int MaxRuns { get; init; } = 1500;
+    public int MaxRuns { get; init; } = 2000;
 
-    public long MaxFrames { get; init; } = 3_000_000;
+    public long MaxFrames { get; init; } = 4_000_000;
 
     /// <summary>Game seconds a free ball may lie still before a try counts as going nowhere (the level's time limit bounds the rest).</summary>
     public float StillSeconds { get; init; } = 2f;
@@ -160,7 +160,20 @@ public sealed class LevelSolver
         var full = _runner.Run(taps);
         if (!full.Won)
             return Report($"the taps [{string.Join(", ", taps)}] won while searching but not in the full run ({full.Outcome}); the level does not run the same twice");
-        var replay = new Replay
+        return new SolveReport
+        {
+            Replay = ReplayOf(taps, full),
+            Runs = _runner.Runs,
+            FramesRun = _runner.FramesRun,
+            BestCatches = full.CatchCount,
+            AnchorCount = full.AnchorCount,
+            BestTaps = taps,
+        };
+    }
+
+    /// <summary>The replay of a full run of <paramref name="taps"/>, won or not.</summary>
+    private Replay ReplayOf(int[] taps, RunResult full) =>
+        new()
         {
             Level = _runner.Level.Name,
             BuildIndex = _runner.Level.BuildIndex,
@@ -172,17 +185,8 @@ public sealed class LevelSolver
             Expected = full.Outcome,
             Checkpoints = full.Checkpoints,
         };
-        return new SolveReport
-        {
-            Replay = replay,
-            Runs = _runner.Runs,
-            FramesRun = _runner.FramesRun,
-            BestCatches = full.CatchCount,
-            AnchorCount = full.AnchorCount,
-            BestTaps = taps,
-        };
-    }
 
+    /// <summary>A give-up: the reason, the work done, and the best try as a replay to watch (when it had a tap).</summary>
     private SolveReport Report(string problem) => new()
     {
         Problem = problem,
@@ -191,5 +195,6 @@ public sealed class LevelSolver
         BestCatches = _bestCatches,
         AnchorCount = _anchors,
         BestTaps = _bestTaps,
+        BestTry = _bestTaps.Length > 0 ? ReplayOf(_bestTaps, _runner.Run(_bestTaps)) : null,
     };
 }

@@ -17,4 +17,7 @@ public sealed record SolveReport
     public int BestCatches { get; init; }
     public int AnchorCount { get; init; }
     public int[] BestTaps { get; init; } = [];
+
+    /// <summary>When it gave up: a full run of <see cref="BestTaps"/> as a replay, to watch where it goes wrong.</summary>
+    public Replay? BestTry { get; init; }
 }

@@ -34,6 +34,12 @@ public static class SolverCommands
         {
             error.WriteLine($"swingfall: could not solve {level}: {report.Problem}.");
             error.WriteLine($"  Best try: {report.BestCatches} of {report.AnchorCount} anchors caught with taps [{string.Join(", ", report.BestTaps)}]; {report.Runs} runs, {report.FramesRun} frames, {seconds} s.");
+            if (report.BestTry is { } best)
+            {
+                var bestPath = Path.Combine(Path.GetTempPath(), $"swingfall-best-try-{level.Name}.json");
+                best.Save(bestPath);
+                error.WriteLine($"  Watch it: dotnet run --project app -- --replay {bestPath}");
+            }
             return ExitFailed;
         }
         var path = Replay.PathFor(contentRoot, level.Name);

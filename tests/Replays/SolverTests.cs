@@ -51,6 +51,8 @@ public class SolverTests
         Assert.Equal(3, report.AnchorCount);
         Assert.InRange(report.BestCatches, 1, 3);
         Assert.NotEmpty(report.BestTaps);
+        Assert.Equal(report.BestTaps, report.BestTry!.Taps);
+        Assert.Equal(report.BestCatches, report.BestTry.Checkpoints.Count(c => c.Event.StartsWith("caught ", StringComparison.Ordinal)));
     }
 
     [Fact]
