@@ -52,7 +52,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var projection = camera.GetProjectionMatrix(screen.X / screen.Y);
 
         // BeginMode3D sets up the 3D state; the engine's own matrices then replace Raylib's camera.
-        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective));
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Axis.Up, camera.FieldOfView, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(projection.ToRaylib());
         Rlgl.SetMatrixModelView(view.ToRaylib());
 

@@ -6,7 +6,7 @@ namespace Swingfall.App.Showcase;
 /// <summary>Turns its object steadily about an axis, so the showcase shows shading on the move.</summary>
 public sealed class ShowcaseSpinner : Behaviour
 {
-    [Designer] private Vector3 axis = Vector3.UnitY;
+    [Designer] private Vector3 axis = Axis.Up;
     [Designer] private float degreesPerSecond = 30f;
 
     public ShowcaseSpinner Set(Vector3 spinAxis, float speed)

@@ -19,7 +19,7 @@ public class FrameBenchmarks
         protected override void Update()
         {
             _angle += Time.DeltaTime * 90f;
-            Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _angle * Angles.Deg2Rad);
+            Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Axis.Up, _angle * Angles.Deg2Rad);
         }
 
         protected override void FixedUpdate() => Transform.LocalPosition += new Vector3(0, 0.001f, 0);

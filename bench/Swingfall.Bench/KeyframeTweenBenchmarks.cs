@@ -58,7 +58,7 @@ public class KeyframeTweenBenchmarks
         {
             case 0:
                 tween = go.AddComponent<PositionTween>();
-                keys = Vectors(Vector3.Zero, Vector3.UnitY, Vector3.UnitX);
+                keys = Vectors(Vector3.Zero, Axis.Up, Vector3.UnitX);
                 break;
             case 1:
                 tween = go.AddComponent<RotationTween>();

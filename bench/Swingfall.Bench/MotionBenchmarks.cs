@@ -32,7 +32,7 @@ public class MotionBenchmarks
                 t.Position = new Vector3(i % 10, i / 10 % 10, i / 100);
                 var m = (i % 4) switch
                 {
-                    0 => t.MoveTo(t.Position + Vector3.UnitY, 0.7f),
+                    0 => t.MoveTo(t.Position + Axis.Up, 0.7f),
                     1 => t.RotateTo(new Vector3(0, 0, 30), 0.9f, shortest: true),
                     2 => t.ScaleTo(1.5f, 0.5f),
                     _ => Motions.Float(e, 0f, 1f, 1.1f, _setter),

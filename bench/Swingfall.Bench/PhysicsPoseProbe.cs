@@ -28,7 +28,7 @@ internal static class PhysicsPoseProbe
         for (var frame = 0; frame < 300; frame++)
         {
             sweeper.Transform.Position += new Vector3(0.1f, 0, 0);
-            sweeper.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, frame * 0.01f);
+            sweeper.Transform.Rotation = Quaternion.CreateFromAxisAngle(Axis.Up, frame * 0.01f);
             if (frame == 150)
                 foreach (var b in bodies) b.AddExplosionForce(40f, new Vector3(0, 0, 3), 12f, 1f);
             host.Step();

@@ -22,7 +22,7 @@ public class PhysicsRaycastBenchmark
     private Ray NextRay()
     {
         var i = _next = (_next + 1) % 64;
-        return new Ray(new Vector3(i % 8 * 2.5f - 9f, 30f, i / 8 * 2.5f - 9f), -Vector3.UnitY);
+        return new Ray(new Vector3(i % 8 * 2.5f - 9f, 30f, i / 8 * 2.5f - 9f), -Axis.Up);
     }
 
     [Benchmark]

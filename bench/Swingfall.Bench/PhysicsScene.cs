@@ -39,7 +39,7 @@ internal static class PhysicsScene
         {
             var block = e.CreateObject($"block {i}");
             block.Transform.Position = new Vector3((i % 7 - 3) * 4f, 0.5f, (i / 7 - 3) * 4f);
-            block.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 0.3f);
+            block.Transform.Rotation = Quaternion.CreateFromAxisAngle(Axis.Up, i * 0.3f);
             block.AddComponent<BoxCollider>().Size = new Vector3(1.5f, 1f, 1.5f);
         }
 

@@ -87,7 +87,7 @@ public class RenderFrameBenchmark
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(158, 199, 237, 255));
-        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, _fov, CameraProjection.Perspective));
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Axis.Up, _fov, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(_projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_view));
         _plainShader.SetLit(true);

@@ -189,7 +189,7 @@ public class BallsManager : Behaviour
     private void DestroyBall(Ball ball)
     {
         ballsPool?.DestroyObject(ball);
-        if (effectPool?.InstantiateObject(ball.Transform.Position + Vector3.UnitY * 0.3f) is { } effect)
+        if (effectPool?.InstantiateObject(ball.Transform.Position + Axis.Up * 0.3f) is { } effect)
         {
             if (ball.Mesh?.SharedMaterial is { } material)
                 BurstColors.Apply(effect.GameObject, material);

@@ -148,7 +148,7 @@ public class RopeCreatore : Behaviour
     private float SwingHeading()
     {
         var goal = Angles.ToQuaternion(rotation);
-        var goalEnd = Transform.Position - Vector3.Transform(Vector3.UnitY, goal) * ropeLenght;
+        var goalEnd = Transform.Position - Vector3.Transform(Axis.Up, goal) * ropeLenght;
         return goalEnd.X - RopeEnd.X < 0f ? -1f : 1f;
     }
 

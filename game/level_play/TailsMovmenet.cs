@@ -52,7 +52,7 @@ public class TailsMovmenet : Behaviour
         var origin = count > 0 ? balls![0].Transform.Position : Transform.Position;
         positions = new List<Vector3>(count + KeptExtraPoints + 2);
         for (var k = 0; k < count + StartExtraPoints; k++)
-            positions.Add(origin + Vector3.UnitY * (k * distanceBetweenBalls));
+            positions.Add(origin + Axis.Up * (k * distanceBetweenBalls));
     }
 
     protected override void FixedUpdate()

@@ -25,7 +25,7 @@ public class LookAtCamera : Behaviour
         if (camera is null || !camera.GameObject.IsAlive) return;
         var rotation = camera.Rotation;
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
-        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var up = Vector3.Transform(Axis.Up, rotation);
         Transform.Rotation = Angles.LookRotation(forward, up);
     }
 }

@@ -91,7 +91,7 @@ public sealed class Transform
     }
 
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Up => Vector3.Transform(Axis.Up, Rotation);
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
@@ -113,7 +113,7 @@ public sealed class Transform
     }
 
     /// <summary>Turns this node so that its forward axis points at <paramref name="target"/>.</summary>
-    public void LookAt(Vector3 target) => Rotation = Angles.LookRotation(target - Position, Vector3.UnitY);
+    public void LookAt(Vector3 target) => Rotation = Angles.LookRotation(target - Position, Axis.Up);
 
     public bool IsChildOf(Transform ancestor)
     {

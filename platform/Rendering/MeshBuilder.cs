@@ -19,7 +19,7 @@ internal sealed class MeshBuilder
     public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv)
     {
         _vertices.Add(position);
-        _normals.Add(normal.LengthSquared() > 0f ? Vector3.Normalize(normal) : Vector3.UnitY);
+        _normals.Add(normal.LengthSquared() > 0f ? Vector3.Normalize(normal) : Axis.Up);
         _uvs.Add(uv);
         return _vertices.Count - 1;
     }

@@ -25,7 +25,7 @@ public class BallTests
         var other = f.Engine.CreateObject("struck " + tag);
         other.Tag = tag;
         var collision = new Collision { GameObject = other, Collider = other.AddComponent<BoxCollider>() };
-        collision.ContactList.Add(new ContactPoint(point, Vector3.UnitY, 0f));
+        collision.ContactList.Add(new ContactPoint(point, Axis.Up, 0f));
         f.MainBall.RunCollisionEnter(collision);
     }
 

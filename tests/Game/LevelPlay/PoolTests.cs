@@ -92,7 +92,7 @@ public class PoolTests
     public void A_handed_out_copy_stands_at_the_requested_world_pose_under_the_pool_or_at_the_top(bool parent)
     {
         var (host, pool) = MakePool(1, parent: parent);
-        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
+        var rotation = Quaternion.CreateFromAxisAngle(Axis.Up, 1f);
         var copy = pool.InstantiateObject(new Vector3(1, 2, 3), rotation)!;
         Assert.Equal(parent ? pool.Transform : null, copy.Transform.Parent);
         Assert.True(Vector3.Distance(new Vector3(1, 2, 3), copy.Transform.Position) < 1e-4f);

@@ -32,7 +32,7 @@ public class TailTests
         var ball = f.MainBall.Transform.Position;
         Assert.Equal(11, tail.Positions.Count);
         for (var k = 0; k < 11; k++)
-            Assert.True(Vector3.Distance(ball + Vector3.UnitY * (0.5f * k), tail.Positions[k]) < 1e-5f);
+            Assert.True(Vector3.Distance(ball + Axis.Up * (0.5f * k), tail.Positions[k]) < 1e-5f);
         Assert.Equal(tail.Positions[0], tail.GetPosition(0)); // the newest point, not the ball
     }
 

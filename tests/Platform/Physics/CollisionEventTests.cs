@@ -27,13 +27,13 @@ public class CollisionEventTests
         Assert.Equal(0f, contact.Point.Y, 0.05f);           // on the box's top face
         Assert.Equal(0.3f, contact.Point.X, 0.01f);
         Assert.Equal(-0.2f, contact.Point.Z, 0.01f);
-        Assert.True(Vector3.Dot(contact.Normal, Vector3.UnitY) > 0.999f, $"normal {contact.Normal}");
+        Assert.True(Vector3.Dot(contact.Normal, Axis.Up) > 0.999f, $"normal {contact.Normal}");
         Assert.True(hit.RelativeVelocity.Y > 5f, $"the floor comes at the falling ball: {hit.RelativeVelocity}");
 
         var seen = Assert.Single(boxLog!.Collisions);
         Assert.Same(ball, seen.Other);
         Assert.Same(ball!.GetComponent<Rigidbody>(), seen.Body);
-        Assert.True(Vector3.Dot(seen.Contacts[0].Normal, -Vector3.UnitY) > 0.999f);
+        Assert.True(Vector3.Dot(seen.Contacts[0].Normal, -Axis.Up) > 0.999f);
         Assert.Equal(-hit.RelativeVelocity, seen.RelativeVelocity);
 
         Assert.Equal(0.5f, ball.Transform.Position.Y, 0.02f); // resting on the top face

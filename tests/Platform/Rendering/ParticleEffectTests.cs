@@ -51,7 +51,7 @@ public class ParticleEffectTests
         });
         Assert.All(effect.Particles.ToArray(), p =>
         {
-            var angle = MathF.Acos(Vector3.Dot(Vector3.Normalize(p.Velocity), Vector3.UnitY)) * Angles.Rad2Deg;
+            var angle = MathF.Acos(Vector3.Dot(Vector3.Normalize(p.Velocity), Axis.Up)) * Angles.Rad2Deg;
             Assert.InRange(angle, 0f, 30.01f);
         });
         var before = effect.Particles[0].Velocity;
