@@ -14,6 +14,7 @@ public class DesignerFieldCoverageTests
             {
                 if (!typeof(Component).IsAssignableFrom(type) && !DesignerFields.IsRecord(type)) continue;
                 if (type == typeof(EventBinding)) continue; // read as a whole: its argument takes the bound method's parameter type
+                if (type.ContainsGenericParameters) continue; // open generic bases are checked through the closed types that use them
                 foreach (var field in DesignerFields.Of(type))
                     if (!FieldReader.Supports(field.FieldType, out var problem))
                         problems.Add($"{type.FullName}.{field.Name}: {problem}");
