@@ -24,6 +24,10 @@ public sealed record LaunchOptions
     /// <summary>A replay file to play.</summary>
     public string? Replay { get; init; }
     public bool Fps { get; init; }
+    /// <summary>Bot runs per level and bot for the difficulty table.</summary>
+    public int? Bots { get; init; }
+    /// <summary>The levels the difficulty table plays: build indices such as "1-5,8"; all levels when null.</summary>
+    public string? Levels { get; init; }
 }
 
 /// <summary>Parses the options; an unknown option or a bad value is a one-line problem.</summary>
@@ -55,6 +59,9 @@ public static class CommandLine
                          name), headless, and write content/replays/NAME.json
           --replay FILE  play a recorded replay in the window (with --headless:
                          run it and check every checkpoint)
+          --bots N       play every level N times with each bot, headless,
+                         and print the difficulty table
+          --levels LIST  with --bots: only these levels (e.g. 1-5,8)
           --fps          show the frame-rate label (caps the game at 10 fps)
           --help         show this text and exit
           --version      print the version and exit
@@ -142,6 +149,19 @@ public static class CommandLine
                 case "--fps":
                     options = options with { Fps = true };
                     break;
+                case "--bots":
+                    if (!TakeValue(args, ref i, arg, out var botsText, out problem)) return false;
+                    if (!int.TryParse(botsText, NumberStyles.None, CultureInfo.InvariantCulture, out var bots) || bots < 1 || bots > 100_000)
+                    {
+                        problem = $"--bots takes a number of runs from 1 to 100000, not '{botsText}'";
+                        return false;
+                    }
+                    options = options with { Bots = bots };
+                    break;
+                case "--levels":
+                    if (!TakeValue(args, ref i, arg, out var levelsText, out problem)) return false;
+                    options = options with { Levels = levelsText };
+                    break;
                 default:
                     problem = $"unknown option '{arg}'";
                     return false;
@@ -150,6 +170,11 @@ public static class CommandLine
         if (options.Solve is not null && options.Replay is not null)
         {
             problem = "--solve and --replay cannot be used together";
+            return false;
+        }
+        if (options.Levels is not null && options.Bots is null)
+        {
+            problem = "--levels goes with --bots N";
             return false;
         }
         if (options.Screenshot is not null && options.Frames is null)

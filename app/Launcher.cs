@@ -4,6 +4,7 @@ using System.Reflection;
 using Brindle.Audio;
 using Swingfall.App.Showcase;
 using Swingfall.App.Solver;
+using Swingfall.App.Solver.Bots;
 using Swingfall.Desktop;
 using Swingfall.Platform;
 
@@ -40,6 +41,7 @@ public static class Launcher
 
         if (options.Solve is not null) return SolverCommands.Solve(options, output, error);
         if (options.Replay is not null) return SolverCommands.PlayReplay(options, output, error);
+        if (options.Bots is { } runs) return BotCommands.Difficulty(options, runs, output, error);
 
         var engine = CreateEngine(options, output);
         var files = engine.GetSystem<SceneFiles>()!;

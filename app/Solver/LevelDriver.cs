@@ -43,6 +43,9 @@ public sealed class LevelDriver : EngineSystem
     /// <summary>The level's rope anchors in scene order.</summary>
     public IReadOnlyList<RopeCreatore> Anchors => _anchors;
 
+    /// <summary>The anchors' names as the checkpoints give them (a repeated name gets " #2", " #3", ...), in scene order.</summary>
+    public IReadOnlyList<string> AnchorNames => _anchorNames;
+
     public int CatchCount { get; private set; }
 
     /// <summary>Scene-order index of the furthest anchor that caught the ball so far, or -1.</summary>

@@ -73,7 +73,15 @@ public sealed class LevelRunner
     /// ran out, or <paramref name="stopWhen"/> (checked after each frame) holds.
     /// </summary>
     /// <exception cref="InvalidOperationException">The level does not arrive, logs an error, or a tap lands on a button.</exception>
-    public RunResult Run(int[] taps, Func<LevelDriver, bool>? stopWhen = null)
+    public RunResult Run(int[] taps, Func<LevelDriver, bool>? stopWhen = null) => Run(taps, stopWhen, null);
+
+    /// <summary>
+    /// As <see cref="Run(int[], Func{LevelDriver, bool}?)"/>, with <paramref name="tapNextFrame"/> (asked before each
+    /// frame) deciding the taps as the run goes, in place of a fixed list: the bots play this way.
+    /// </summary>
+    public RunResult Run(Func<LevelDriver, bool> tapNextFrame, Func<LevelDriver, bool>? stopWhen = null) => Run([], stopWhen, tapNextFrame);
+
+    private RunResult Run(int[] taps, Func<LevelDriver, bool>? stopWhen, Func<LevelDriver, bool>? tapNextFrame)
     {
         using var host = new HeadlessHost(FrameTime, Seed) { Screen = Screen };
         var engine = host.Engine;
@@ -81,7 +89,7 @@ public sealed class LevelRunner
         var driver = engine.AddSystem(new LevelDriver(Level.Name, Seed, taps, TapPoint, FrameTime));
         Boot(host, driver);
         Runs++;
-        var result = Play(host, driver, stopWhen, MaxSeconds);
+        var result = Play(host, driver, stopWhen, MaxSeconds, tapNextFrame);
         FramesRun += result.Frames;
         return result;
     }
@@ -118,9 +126,11 @@ public sealed class LevelRunner
     /// <summary>
     /// Runs the level <paramref name="driver"/> watches, which has arrived, frame by frame with its taps until it is
     /// lost, won and settled, <paramref name="maxSeconds"/> of level time ran out, or <paramref name="stopWhen"/> holds.
-    /// Used by the runs here and by runs of several levels in one engine.
+    /// Used by the runs here and by runs of several levels in one engine. <paramref name="tapNextFrame"/>, when given,
+    /// decides the taps in place of the driver's list.
     /// </summary>
-    public static RunResult Play(HeadlessHost host, LevelDriver driver, Func<LevelDriver, bool>? stopWhen, float maxSeconds)
+    public static RunResult Play(HeadlessHost host, LevelDriver driver, Func<LevelDriver, bool>? stopWhen, float maxSeconds,
+        Func<LevelDriver, bool>? tapNextFrame = null)
     {
         if (!driver.Arrived) throw new InvalidOperationException($"Level '{driver.Level}' has not arrived.");
         var engine = host.Engine;
@@ -129,7 +139,7 @@ public sealed class LevelRunner
         var ui = engine.GetSystem<UiSystem>();
         while (driver.LevelFrame < maxFrames)
         {
-            if (driver.PointerDownNextFrame)
+            if (tapNextFrame?.Invoke(driver) ?? driver.PointerDownNextFrame)
             {
                 CheckTapPoint(ui, driver);
                 host.PointerDown(driver.TapPoint);

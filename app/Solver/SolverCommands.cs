@@ -135,7 +135,7 @@ public static class SolverCommands
         return $"As recorded so far: {seen.Count} of {replay.Checkpoints.Length} checkpoints.";
     }
 
-    private static string ContentRoot(LaunchOptions options) =>
+    internal static string ContentRoot(LaunchOptions options) =>
         options.ContentDir is { } dir ? Path.GetFullPath(dir) : ContentFolder.Default();
 
     private static LevelTarget? Resolve(string contentRoot, string level, TextWriter error)

@@ -1,0 +1,111 @@
+using Swingfall.App;
+using Swingfall.App.Solver;
+using Swingfall.App.Solver.Bots;
+
+namespace Swingfall.Tests.Replays;
+
+/// <summary>The random-tap and skilled bots on the shipped levels, and the launcher's difficulty table.</summary>
+public class BotTests
+{
+    private static string Root => ShippedReplays.ContentRoot;
+
+    private static IEnumerable<LevelTarget> BuildLevels()
+    {
+        using var host = new Swingfall.Platform.HeadlessHost();
+        LevelRunner.Configure(host.Engine, Root);
+        var scenes = host.Engine.Scenes;
+        return Enumerable.Range(1, scenes.SceneCountInBuild - 1).Select(i => new LevelTarget(scenes.BuildList[i].Name, i)).ToList();
+    }
+
+    [Fact]
+    public void Every_run_of_both_bots_on_every_shipped_level_ends()
+    {
+        var notEnded = new List<string>();
+        foreach (var level in BuildLevels())
+        {
+            var delays = SkilledDelays.From(LevelBot.LoadReplay(level, Root));
+            var runs = new[]
+            {
+                (Bot: "random seed 1", Run: LevelBot.Play(level, Root, 1, BotKind.RandomTap)),
+                (Bot: "random seed 2", Run: LevelBot.Play(level, Root, 2, BotKind.RandomTap)),
+                (Bot: "skilled k=8 seed 3", Run: LevelBot.Play(level, Root, 3, BotKind.Skilled, 8, delays)),
+            };
+            notEnded.AddRange(runs.Where(r => !r.Run.Ended).Select(r => $"{level}: {r.Bot}"));
+            Assert.All(runs, r => Assert.True(r.Run.Catches >= 1 && r.Run.Taps >= 1, $"{level}: {r.Bot} never tapped"));
+        }
+        Assert.Empty(notEnded);
+    }
+
+    [Fact]
+    public void The_skilled_bot_without_error_wins_as_the_replay_it_learnt_from()
+    {
+        var level = BuildLevels().First(l => l.BuildIndex == 3);
+        var replay = LevelBot.LoadReplay(level, Root);
+        var run = LevelBot.Play(level, Root, replay.Seed, BotKind.Skilled, 0, replay);
+        Assert.Equal(BotOutcome.Won, run.Outcome);
+        Assert.Equal(replay.Taps.Length, run.Taps);
+        Assert.Equal(replay.Checkpoints.First(c => c.Event == "won").Frame * replay.FrameTime, run.Seconds, 3);
+        Assert.Equal(replay.Checkpoints.First(c => c.Event == "level end").Count, run.FinishCount);
+    }
+
+    [Fact]
+    public void A_bot_run_is_the_same_for_the_same_seed_and_differs_across_seeds()
+    {
+        var level = new LevelTarget("BallChain", -1);
+        var first = LevelBot.Play(level, Root, 7, BotKind.RandomTap);
+        Assert.Equal(first, LevelBot.Play(level, Root, 7, BotKind.RandomTap));
+        var others = Enumerable.Range(8, 4).Select(s => LevelBot.Play(level, Root, (ulong)s, BotKind.RandomTap)).ToList();
+        Assert.Contains(others, r => r.Seconds != first.Seconds);
+    }
+
+    [Fact]
+    public void The_skilled_bot_learns_one_delay_per_anchor_from_the_catch_before_each_tap()
+    {
+        var replay = new Replay
+        {
+            Level = "Course",
+            Taps = [30, 80, 95],
+            Checkpoints = [new(10, "caught Top", 2), new(31, "released Top", 2), new(50, "caught Low #2", 3), new(60, "ball at (0.0, 1.0)", 3), new(90, "caught Last", 3)],
+        };
+        Assert.Equal(new Dictionary<string, int> { ["Top"] = 20, ["Low #2"] = 30, ["Last"] = 5 }, SkilledDelays.From(replay).ByAnchor);
+
+        var early = replay with { Taps = [5, 30] };
+        var e = Assert.Throws<InvalidOperationException>(() => SkilledDelays.From(early));
+        Assert.Equal("The replay of 'Course' taps at frame 5 before any anchor has caught the ball.", e.Message);
+        Assert.Throws<InvalidOperationException>(() => SkilledDelays.From(replay with { Taps = [] }));
+    }
+
+    [Theory]
+    [InlineData("1-3,5", "1,2,3,5", "")]
+    [InlineData("4,2,2", "2,4", "")]
+    [InlineData("0-2", "", "'0-2' is outside levels 1 to 15")]
+    [InlineData("16", "", "'16' is outside levels 1 to 15")]
+    [InlineData("3-1", "", "'3-1' is not a level or a range such as 3-7")]
+    [InlineData("a", "", "'a' is not a level or a range such as 3-7")]
+    [InlineData("1-2-3", "", "'1-2-3' is not a level or a range such as 3-7")]
+    public void The_levels_list_takes_levels_and_ranges_of_the_build(string text, string expected, string problem)
+    {
+        var ok = BotCommands.TryParseLevels(text, 15, out var levels, out var said);
+        Assert.Equal(problem == "", ok);
+        Assert.Equal(problem, said);
+        if (ok) Assert.Equal(expected, string.Join(",", levels));
+    }
+
+    [Fact]
+    public void The_bots_option_prints_the_difficulty_table_of_the_chosen_levels()
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        Assert.Equal(0, Launcher.Run(["--bots", "2", "--levels", "1"], output, error));
+        Assert.Equal("", error.ToString());
+        var lines = output.ToString().Split('\n');
+        Assert.StartsWith("| level | name | random win | random loss | not ended | mean length | skilled k=2 | skilled k=4 | skilled k=8 |", lines[0]);
+        Assert.StartsWith("| 1 | Level01 | ", lines[2]);
+        Assert.Contains("2 runs per level and bot (seeds 1 to 2)", output.ToString());
+
+        Assert.Equal(Launcher.ExitUsage, Launcher.Run(["--levels", "1"], output, error));
+        Assert.Contains("--levels goes with --bots N", error.ToString());
+        Assert.Equal(Launcher.ExitUsage, Launcher.Run(["--bots", "0"], output, error));
+        Assert.Contains("--bots takes a number of runs from 1 to 100000, not '0'", error.ToString());
+    }
+}
