@@ -11,7 +11,8 @@ public class BoardDoor : Behaviour
     public static readonly string BOARD_SCENE = "Board";
 
     // The level the board was opened from; 0 when the board was opened directly (then the stored level is played).
-    private static int returnLevel;
+    private static int returnLevel { get => ReturnSlot.Value; set => ReturnSlot.Value = value; }
+    private static readonly EngineSlot<int> ReturnSlot = new();
 
     /// <summary>Leaves the level for the board. Bound to a button of the play page's settings menu.</summary>
     public void OpenBoard()

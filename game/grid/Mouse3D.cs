@@ -11,7 +11,8 @@ public class Mouse3D : Behaviour
     private const float DirectionEpsilon = 0.00001f;
 
     /// <summary>The one that serves, set on creation; a later <see cref="Mouse3D"/> replaces an earlier one.</summary>
-    public static Mouse3D? Instance;
+    public static Mouse3D? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineSlot<Mouse3D?> InstanceSlot = new();
 
     [Designer] protected Camera? camera;
 

@@ -8,7 +8,8 @@ using Swingfall.Platform;
 public class FeedBackPopuppMaanger : Behaviour
 {
     /// <summary>The scene's spawner; the first one created wins while it lives.</summary>
-    public static FeedBackPopuppMaanger? Instance { get; private set; }
+    public static FeedBackPopuppMaanger? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
+    private static readonly EngineSlot<FeedBackPopuppMaanger?> InstanceSlot = new();
 
     [Designer] private Pool? emojiPool;
     [Designer] private Pool? textsPool;

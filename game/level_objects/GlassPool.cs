@@ -4,7 +4,8 @@ using Swingfall.Platform;
 public class GlassPool : Pool
 {
     /// <summary>The live glass pool of the current scene, or none.</summary>
-    public static GlassPool? Instance { get; private set; }
+    public static GlassPool? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
+    private static readonly EngineSlot<GlassPool?> InstanceSlot = new();
 
     protected override void Start()
     {

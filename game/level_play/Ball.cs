@@ -73,7 +73,8 @@ public class Ball : PoolObject
         text.Text = CountText(count);
     }
 
-    // Texts of the counts shown so far: a count routine allocates no text for a value it has shown before.
+    // Texts of the counts shown so far: a count routine allocates no text for a value it has shown before. Engines on
+    // other threads share it safely: an entry only ever holds its own count's text, so a race writes the same text.
     private static readonly string?[] CountTexts = new string?[1024];
 
     private static string CountText(int count)

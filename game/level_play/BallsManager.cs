@@ -12,10 +12,13 @@ using Swingfall.Platform;
 public class BallsManager : Behaviour
 {
     /// <summary>The live manager of the level; the first one created wins while it lives.</summary>
-    public static BallsManager? Instance { get; private set; }
+    public static BallsManager? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
+    private static readonly EngineSlot<BallsManager?> InstanceSlot = new();
 
     /// <summary>The ball count. It survives scene loads until the next manager's creation step resets it to 0.</summary>
-    public static int BallsCount { get; private set; }
+    public static int BallsCount { get => CountSlot.Value; private set => CountSlot.Value = value; }
+
+    private static readonly EngineSlot<int> CountSlot = new();
 
     private static readonly string UntaggedTag = "Untagged";
     private const float CountStepSeconds = 0.01f;

@@ -10,13 +10,17 @@ using Swingfall.Platform;
 public class GameController : Behaviour
 {
     /// <summary>The live controller of the current level.</summary>
-    public static GameController? instance;
+    public static GameController? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineSlot<GameController?> InstanceSlot = new();
 
     /// <summary>Invoked, when set, each time the game starts.</summary>
-    public static Action? OnGameStart;
+    public static Action? OnGameStart { get => StartSlot.Value; set => StartSlot.Value = value; }
 
     /// <summary>Invoked, when set, when the level ends.</summary>
-    public static Action? OnGameFinish;
+    public static Action? OnGameFinish { get => FinishSlot.Value; set => FinishSlot.Value = value; }
+
+    private static readonly EngineSlot<Action?> StartSlot = new();
+    private static readonly EngineSlot<Action?> FinishSlot = new();
 
     [Designer] private GameObject? winEffect;
 

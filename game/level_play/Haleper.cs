@@ -5,36 +5,43 @@ using Swingfall.Platform;
 public static class Haleper
 {
     // Durations are keys bit for bit: 0.01 and a float that merely prints as 0.01 are different waits.
-    private static readonly Dictionary<float, WaitSeconds> _waitDictionary = new(new ExactFloatComparer());
-    private static Camera? _camera;
+    // Each engine keeps its own waits and camera, so engines on other threads never share them.
+    private static readonly EngineSlot<Dictionary<float, WaitSeconds>?> WaitsSlot = new(static _ => new(new ExactFloatComparer()));
+    private static readonly EngineSlot<Camera?> CameraSlot = new();
+
+    private static Dictionary<float, WaitSeconds>? _waitDictionary => WaitsSlot.Value;
+    private static Camera? _camera { get => CameraSlot.Value; set => CameraSlot.Value = value; }
 
     /// <summary>A wait of <paramref name="time"/> seconds of game time, made once per exact duration and reused.</summary>
     public static WaitSeconds GetWait(float time)
     {
-        if (!_waitDictionary.TryGetValue(time, out var wait))
+        // With no engine on this thread there is nothing to keep the wait: it is made afresh.
+        if (_waitDictionary is not { } waits) return new WaitSeconds(time);
+        if (!waits.TryGetValue(time, out var wait))
         {
             wait = new WaitSeconds(time);
-            _waitDictionary.Add(time, wait);
+            waits.Add(time, wait);
         }
         return wait;
     }
 
     /// <summary>
-    /// The main camera, cached; looked up again when none is cached or the cached one is no longer alive (its scene
-    /// was replaced, or another engine runs now), so it always belongs to the running scene.
+    /// The main camera of the running engine, cached; looked up again when none is cached or the cached one is no longer
+    /// alive (its scene was replaced), so it always belongs to the running scene.
     /// </summary>
     public static Camera? Camera
     {
         get
         {
-            if (_camera is null || !_camera.IsAlive || !_camera.GameObject.IsAlive || _camera.GameObject.Engine != Engine.Current)
-                _camera = Camera.Main;
-            return _camera;
+            var camera = _camera;
+            if ((camera is null || !camera.IsAlive || !camera.GameObject.IsAlive) && Engine.Current is not null)
+                _camera = camera = Camera.Main;
+            return camera;
         }
     }
 
     /// <summary>Number of distinct durations cached so far.</summary>
-    internal static int CachedWaitCount => _waitDictionary.Count;
+    internal static int CachedWaitCount => _waitDictionary?.Count ?? 0;
 
     /// <summary>True when layer <paramref name="layer2"/> (modulo 32) belongs to the mask <paramref name="layer1"/>.</summary>
     public static bool IsLayersEquale(int layer1, int layer2) => (layer1 & (1 << (layer2 & 31))) != 0;

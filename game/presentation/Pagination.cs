@@ -6,7 +6,8 @@ using Swingfall.Platform;
 /// </summary>
 public class Pagination : Behaviour
 {
-    public static Pagination? instance;
+    public static Pagination? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineSlot<Pagination?> InstanceSlot = new();
 
     private List<Toggle?> m_Menus = new();
     private int m_MenuIndex;

@@ -8,7 +8,8 @@ using Swingfall.Platform;
 /// </summary>
 public class SettingsMenu : Behaviour
 {
-    public static SettingsMenu? instance;
+    public static SettingsMenu? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineSlot<SettingsMenu?> InstanceSlot = new();
 
     [Designer] private Vector2 spacing;
     [Designer] private bool enableRotation;

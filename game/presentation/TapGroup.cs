@@ -6,7 +6,8 @@ using Swingfall.Platform;
 /// </summary>
 public class TapGroup : Behaviour
 {
-    public static TapGroup? instance;
+    public static TapGroup? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineSlot<TapGroup?> InstanceSlot = new();
 
     [Designer] private Color selectedColor = Color.White;
     [Designer] private Color exitColor = Color.White;

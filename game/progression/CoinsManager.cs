@@ -8,7 +8,8 @@ using Swingfall.Platform;
 /// </summary>
 public class CoinsManager : Behaviour
 {
-    public static CoinsManager? instance;
+    public static CoinsManager? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineSlot<CoinsManager?> InstanceSlot = new();
 
     [Designer] private Text? coinsText;
     [Designer] private GameObject? animatedCoinsPrefab;
@@ -20,7 +21,8 @@ public class CoinsManager : Behaviour
     [Designer] private Ease easeType = Ease.InBack;
     [Designer] private float spread = 1f;
 
-    private static int coins;
+    private static int coins { get => CoinsSlot.Value; set => CoinsSlot.Value = value; }
+    private static readonly EngineSlot<int> CoinsSlot = new();
 
     /// <summary>Idle coin objects waiting for a flight.</summary>
     public int IdleCoinCount => coinsQueue.Count;

@@ -8,7 +8,8 @@ using Swingfall.Platform;
 /// </summary>
 public class LevelProgress : Behaviour
 {
-    public static LevelProgress? instance;
+    public static LevelProgress? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineSlot<LevelProgress?> InstanceSlot = new();
 
     [Designer] private Image? progressBar;
     [Designer] private Sprite? unlockSprite;

@@ -5,7 +5,8 @@ using Swingfall.Platform;
 /// <summary>The overlay during play: replay the level at once, or skip it as won.</summary>
 public class PlayPage : Page
 {
-    public static PlayPage? instance;
+    public static PlayPage? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineSlot<PlayPage?> InstanceSlot = new();
 
     protected override void Awake()
     {

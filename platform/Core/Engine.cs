@@ -29,11 +29,21 @@ public sealed partial class Engine
         Current = this;
     }
 
+    [ThreadStatic] private static Engine? t_current;
+
     /// <summary>
-    /// The engine of the running game, for static helpers that have no object at hand. Hosts set it; with several engines
-    /// in one process (tests), it is the one most recently created or ticked.
+    /// The engine running on this thread, for static helpers and the game's static names (<see cref="EngineSlot{T}"/>)
+    /// that have no object at hand: the one most recently created or ticked on this thread. Engines on other threads
+    /// never see it, so several can run side by side.
     /// </summary>
-    public static Engine? Current { get; set; }
+    public static Engine? Current
+    {
+        get => t_current;
+        set => t_current = value;
+    }
+
+    /// <summary>What this engine keeps for the game's static names.</summary>
+    internal EngineSlots Slots { get; } = new();
 
     public GameTime Time { get; }
     public InputState Input { get; }
@@ -222,8 +232,8 @@ public sealed partial class Engine
     }
 
     /// <summary>
-    /// Ends the run for good: every object of every scene, kept-alive ones included, is disabled and destroyed, so
-    /// single instances held in static fields stop counting as live.
+    /// Ends the run for good: every object of every scene, kept-alive ones included, is disabled and destroyed, and the
+    /// thread no longer runs this engine.
     /// </summary>
     public void Shutdown()
     {

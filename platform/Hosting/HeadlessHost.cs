@@ -4,8 +4,8 @@ namespace Swingfall.Platform;
 
 /// <summary>
 /// Runs an engine with no window: each frame advances a fixed time and takes the scripted pointer and keys. Tests,
-/// the solver and replays use it, so every run is fast and exactly repeatable. Dispose a host whose scene registers
-/// single instances in static fields, so the next run starts without them.
+/// the solver and replays use it, so every run is fast and exactly repeatable. Each host has an engine of its own, so
+/// hosts on different threads run side by side; dispose a host to end its run.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -65,7 +65,7 @@ public sealed class HeadlessHost : IDisposable
         for (var i = 0; i < frames; i++) Step();
     }
 
-    /// <summary>Destroys everything the run made, so the game's static single instances no longer count as live.</summary>
+    /// <summary>Destroys everything the run made; this thread then runs no engine until another is created or ticked.</summary>
     public void Dispose() => Engine.Shutdown();
 
     /// <summary>Runs frames for <paramref name="seconds"/> of real time (rounded up to whole frames).</summary>

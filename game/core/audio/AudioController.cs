@@ -10,7 +10,8 @@ namespace Brindle.Audio;
 /// </summary>
 public class AudioController : Behaviour
 {
-    public static AudioController? instance;
+    public static AudioController? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineSlot<AudioController?> InstanceSlot = new();
 
     [Designer] public bool debug;
     [Designer] public AudioTrack[] tracks = [];

@@ -13,7 +13,8 @@ public class DataController : Behaviour
     public static readonly int DEFAULT_INT = 0;
 
     /// <summary>The first data controller created (until it is destroyed).</summary>
-    public static DataController? instance;
+    public static DataController? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineSlot<DataController?> InstanceSlot = new();
 
     [Designer] private bool debug;
 

@@ -9,7 +9,8 @@ namespace Brindle.Menu;
 /// </summary>
 public class PageController : Behaviour
 {
-    public static PageController? instance;
+    public static PageController? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineSlot<PageController?> InstanceSlot = new();
 
     [Designer] public bool debug;
     [Designer] public PageType entryPage;

@@ -12,7 +12,8 @@ namespace Brindle.Scene;
 /// </summary>
 public class SceneController : Behaviour
 {
-    public static SceneController? instance;
+    public static SceneController? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineSlot<SceneController?> InstanceSlot = new();
 
     [Designer] public bool debug;
 

@@ -11,7 +11,8 @@ namespace Brindle.Session;
 /// </summary>
 public class SessionController : Behaviour
 {
-    public static SessionController? instance;
+    public static SessionController? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineSlot<SessionController?> InstanceSlot = new();
 
     private SceneController? m_scene;
     private long m_SessionStartTime;

@@ -5,8 +5,9 @@ namespace Swingfall.Tests.Game.LevelPlay;
 public class SharedHelpersTests
 {
     [Fact]
-    public void A_wait_of_one_duration_is_made_once_and_reused()
+    public void A_wait_of_one_duration_is_made_once_per_engine_and_reused()
     {
+        _ = new Engine();
         var before = Haleper.CachedWaitCount;
         var first = Haleper.GetWait(0.0123f);
         var second = Haleper.GetWait(0.0123f);
@@ -15,6 +16,9 @@ public class SharedHelpersTests
         Assert.Equal(before + 1, Haleper.CachedWaitCount);
         // A float one bit away is another duration.
         Assert.NotSame(first, Haleper.GetWait(BitConverter.Int32BitsToSingle(BitConverter.SingleToInt32Bits(0.0123f) + 1)));
+        // Another engine keeps waits of its own.
+        _ = new Engine();
+        Assert.NotSame(first, Haleper.GetWait(0.0123f));
     }
 
     [Theory]
