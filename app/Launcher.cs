@@ -16,49 +16,58 @@ namespace Swingfall.App;
 /// </summary>
 public static class Launcher
 {
-    public const int ExitUsage = 2;
-
-    /// <summary>The exit code when the content is broken (the game does not start).</summary>
-    public const int ExitBrokenContent = 3;
-
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
         if (!CommandLine.TryParse(args, out var options, out var problem))
         {
             error.WriteLine($"swingfall: {problem} (see --help)");
-            return ExitUsage;
+            return ExitCodes.Usage;
         }
         if (options.ShowHelp)
         {
             output.Write(CommandLine.HelpText);
-            return 0;
+            return ExitCodes.Success;
         }
         if (options.ShowVersion)
         {
             output.WriteLine($"swingfall {Version}");
-            return 0;
+            return ExitCodes.Success;
         }
+        return options.Mode switch
+        {
+            RunMode.Solve => SolverCommands.Solve(options, output, error),
+            RunMode.ReplayWindow or RunMode.ReplayHeadless => SolverCommands.PlayReplay(options, output, error),
+            RunMode.CheckContent => CheckContent(options, output),
+            RunMode.Bots => BotCommands.Difficulty(options, options.Bots!.Value, output, error),
+            _ => RunGame(options, output, error),
+        };
+    }
 
-        if (options.Solve is not null) return SolverCommands.Solve(options, output, error);
-        if (options.Replay is not null) return SolverCommands.PlayReplay(options, output, error);
-        if (options.Bots is { } runs) return BotCommands.Difficulty(options, runs, output, error);
+    /// <summary>--check-content: every error with its file, line and column; 0 when there is none.</summary>
+    private static int CheckContent(LaunchOptions options, TextWriter output)
+    {
+        var engine = new Engine(options.Seed);
+        engine.Log.AddSink(EngineLog.WriterSink(output));
+        var files = ConfigureContent(engine, options.ContentDir);
+        var errors = files.CheckAll();
+        foreach (var e in errors) output.WriteLine(e);
+        output.WriteLine(errors.Count == 0
+            ? $"Content is fine: {files.ContentRoot}"
+            : $"{errors.Count} content error{(errors.Count == 1 ? "" : "s")} in {files.ContentRoot}");
+        return errors.Count == 0 ? ExitCodes.Success : ExitCodes.BrokenContent;
+    }
 
+    /// <summary>The game, in the window or headless: the content is checked first and must be clean.</summary>
+    private static int RunGame(LaunchOptions options, TextWriter output, TextWriter error)
+    {
         var engine = CreateEngine(options, output);
         var files = engine.GetSystem<SceneFiles>()!;
         var errors = files.CheckAll();
-        if (options.CheckContent)
-        {
-            foreach (var e in errors) output.WriteLine(e);
-            output.WriteLine(errors.Count == 0
-                ? $"Content is fine: {files.ContentRoot}"
-                : $"{errors.Count} content error{(errors.Count == 1 ? "" : "s")} in {files.ContentRoot}");
-            return errors.Count == 0 ? 0 : ExitBrokenContent;
-        }
         if (errors.Count > 0)
         {
             error.WriteLine($"swingfall: the content in '{files.ContentRoot}' is broken, so the game does not start:");
             foreach (var e in errors) error.WriteLine($"  {e}");
-            return ExitBrokenContent;
+            return ExitCodes.BrokenContent;
         }
 
         files.UseBuildList();
@@ -66,7 +75,7 @@ public static class Launcher
         if (!TryPickStartScene(engine.Scenes, options.Scene, out var start))
         {
             error.WriteLine($"swingfall: unknown scene '{options.Scene}' (the build has {engine.Scenes.SceneCountInBuild} scenes) (see --help)");
-            return ExitUsage;
+            return ExitCodes.Usage;
         }
         return RunHost(options, engine, start, output);
     }
@@ -153,7 +162,7 @@ public static class Launcher
 
     /// <summary>Picks the backend: the window, or no window with --headless.</summary>
     private static int RunHost(LaunchOptions options, Engine engine, string startScene, TextWriter output) =>
-        options.Headless ? RunHeadless(options, engine, startScene, output) : RunDesktop(options, engine, startScene);
+        options.Mode == RunMode.Headless ? RunHeadless(options, engine, startScene, output) : RunDesktop(options, engine, startScene);
 
     private static int RunDesktop(LaunchOptions options, Engine engine, string startScene)
     {

@@ -58,13 +58,13 @@ public sealed class LevelRunner
         };
 
     /// <summary>
-    /// Readies <paramref name="engine"/> for the game's content as the launcher does, with the store in memory, and
-    /// gives it the build list. Call before the first scene loads.
+    /// Readies <paramref name="engine"/> for the game's content as the launcher does, with <paramref name="store"/>
+    /// (by default one in memory), and gives it the build list. Call before the first scene loads.
     /// </summary>
-    public static void Configure(Engine engine, string contentRoot)
+    public static void Configure(Engine engine, string contentRoot, KeyValueStore? store = null)
     {
         Launcher.ConfigureContent(engine, contentRoot).UseBuildList();
-        engine.AddSystem(new KeyValueStore());
+        engine.AddSystem(store ?? new KeyValueStore());
     }
 
     /// <summary>

@@ -9,14 +9,11 @@ namespace Swingfall.App.Solver;
 /// <summary>The launcher's <c>--solve LEVEL</c> and <c>--replay FILE</c>: search a level's taps, play or check a replay.</summary>
 public static class SolverCommands
 {
-    /// <summary>The exit code when the search gave up or a replay went another way.</summary>
-    public const int ExitFailed = 1;
-
     /// <summary>Searches taps that win the level and writes its replay to the content folder's <c>replays/</c>.</summary>
     public static int Solve(LaunchOptions options, TextWriter output, TextWriter error)
     {
         var contentRoot = ContentRoot(options);
-        if (Resolve(contentRoot, options.Solve!, error) is not { } level) return Launcher.ExitUsage;
+        if (Resolve(contentRoot, options.Solve!, error) is not { } level) return ExitCodes.Usage;
         output.WriteLine($"Solving {level} with seed {options.Seed} ...");
         var clock = Stopwatch.StartNew();
         SolveReport report;
@@ -27,7 +24,7 @@ public static class SolverCommands
         catch (InvalidOperationException e)
         {
             error.WriteLine($"swingfall: solving {level} stopped: {e.Message}");
-            return ExitFailed;
+            return ExitCodes.Failed;
         }
         var seconds = clock.Elapsed.TotalSeconds.ToString("0.0", CultureInfo.InvariantCulture);
         if (report.Replay is not { } replay)
@@ -40,7 +37,7 @@ public static class SolverCommands
                 best.Save(bestPath);
                 error.WriteLine($"  Watch it: dotnet run --project app -- --replay {bestPath}");
             }
-            return ExitFailed;
+            return ExitCodes.Failed;
         }
         var path = Replay.PathFor(contentRoot, level.Name);
         replay.Save(path);
@@ -61,10 +58,10 @@ public static class SolverCommands
         catch (InvalidDataException e)
         {
             error.WriteLine($"swingfall: {e.Message}");
-            return Launcher.ExitUsage;
+            return ExitCodes.Usage;
         }
-        if (Resolve(contentRoot, replay.Level, error) is not { } level) return Launcher.ExitUsage;
-        return options.Headless ? CheckHeadless(replay, level, contentRoot, output, error) : PlayInWindow(options, replay, level, contentRoot, output);
+        if (Resolve(contentRoot, replay.Level, error) is not { } level) return ExitCodes.Usage;
+        return options.Mode == RunMode.ReplayHeadless ? CheckHeadless(replay, level, contentRoot, output, error) : PlayInWindow(options, replay, level, contentRoot, output);
     }
 
     private static int CheckHeadless(Replay replay, LevelTarget level, string contentRoot, TextWriter output, TextWriter error)
@@ -77,13 +74,13 @@ public static class SolverCommands
         catch (InvalidOperationException e)
         {
             error.WriteLine($"swingfall: the replay of {level} stopped: {e.Message}");
-            return ExitFailed;
+            return ExitCodes.Failed;
         }
         foreach (var c in run.Checkpoints) output.WriteLine($"  {c}");
         if (ReplayCheck.Compare(replay, run) is { } problem)
         {
             error.WriteLine($"swingfall: {problem}");
-            return ExitFailed;
+            return ExitCodes.Failed;
         }
         output.WriteLine($"The replay of {level} ran as recorded: {run.Outcome}.");
         return 0;
@@ -93,7 +90,9 @@ public static class SolverCommands
     {
         var engine = new Engine(replay.Seed);
         engine.Log.AddSink(EngineLog.WriterSink(output));
-        LevelRunner.Configure(engine, contentRoot);
+        // With --data-dir the run keeps what it earns (coins, level numbers) in that folder; else nothing is kept.
+        if (options.DataDir is { } dataDir) engine.PersistentDataPath = Path.GetFullPath(dataDir);
+        LevelRunner.Configure(engine, contentRoot, options.DataDir is null ? null : KeyValueStore.InFolder(engine.PersistentDataPath));
         var driver = engine.AddSystem(new LevelDriver(level.Name, replay.Seed, replay.Taps, new Vector2(replay.TapPoint[0], replay.TapPoint[1]), replay.FrameTime));
         var (width, height) = options.Windowed ?? ((int)replay.Screen[0], (int)replay.Screen[1]);
         var host = new DesktopHost(engine, new DesktopOptions
@@ -101,6 +100,7 @@ public static class SolverCommands
             Width = width,
             Height = height,
             Frames = options.Frames,
+            ScreenshotPath = options.Screenshot,
             Msaa = options.Msaa,
             // The recorded frame time on every frame, at the rate that makes it real time.
             FixedFrameTime = replay.FrameTime,

@@ -20,9 +20,21 @@ public class LauncherTests
     [InlineData("--seed", "--seed needs a value")]
     [InlineData("--seed -1", "--seed takes a whole number, not '-1'")]
     [InlineData("--frames 0", "--frames takes a positive whole number, not '0'")]
+    [InlineData("--frames=", "--frames needs a value")]
     [InlineData("--windowed 540by960", "--windowed takes a size such as 540x960")]
     [InlineData("--data-dir --headless", "--data-dir needs a value")]
     [InlineData("--screenshot shot.png", "--screenshot needs --frames N")]
+    [InlineData("--seed 1 --seed=2", "--seed is given more than once")]
+    [InlineData("--headless --headless", "--headless is given more than once")]
+    [InlineData("--headless=yes", "--headless takes no value")]
+    [InlineData("--headless -- --seed 2", "unexpected argument '--seed'")]
+    [InlineData("level1", "unexpected argument 'level1'")]
+    [InlineData("--check-content --msaa", "--msaa does nothing with --check-content")]
+    [InlineData("--check-content --headless", "--headless does nothing with --check-content")]
+    [InlineData("--replay r.json --seed 3", "--seed does nothing with --replay")]
+    [InlineData("--replay r.json --headless --frames 3", "--frames does nothing with --replay and --headless")]
+    [InlineData("--headless --mute", "--mute does nothing with --headless")]
+    [InlineData("--solve 1 --replay r.json", "--solve and --replay cannot be used together")]
     public void Bad_options_give_one_line_and_exit_code_2(string args, string message)
     {
         var (code, output, error) = Run(args.Split(' '));
@@ -33,22 +45,43 @@ public class LauncherTests
     }
 
     [Fact]
-    public void Every_option_parses()
+    public void Options_parse_with_a_space_or_an_equals_sign_and_pick_the_mode()
     {
         Assert.True(CommandLine.TryParse(
-            ["--data-dir", "d", "--content", "c", "--scene", "2", "--seed", "7", "--check-content", "--windowed", "300x400",
-             "--mute", "--frames", "5", "--screenshot", "s.png", "--headless", "--msaa"], out var o, out var problem), problem);
-        Assert.Equal(("d", "c", "2", 7ul, true, (300, 400), true, 5, "s.png", true, true),
-            (o.DataDir, o.ContentDir, o.Scene, o.Seed, o.CheckContent, o.Windowed!.Value, o.Mute, o.Frames!.Value, o.Screenshot, o.Headless, o.Msaa));
-        Assert.Equal(0, Run("--help").Code);
-        Assert.Contains("--check-content", Run("--help").Out);
+            ["--data-dir", "d", "--content=c", "--scene", "2", "--seed=7", "--windowed", "300x400",
+             "--mute", "--frames", "5", "--screenshot", "s.png", "--msaa", "--"], out var o, out var problem), problem);
+        Assert.Equal(("d", "c", "2", 7ul, (300, 400), true, 5, "s.png", true, RunMode.Window),
+            (o.DataDir, o.ContentDir, o.Scene, o.Seed, o.Windowed!.Value, o.Mute, o.Frames!.Value, o.Screenshot, o.Msaa, o.Mode));
+
+        foreach (var (args, mode) in new (string[], RunMode)[]
+        {
+            (["--headless", "--frames", "3"], RunMode.Headless),
+            (["--check-content", "--content", "c"], RunMode.CheckContent),
+            (["--solve", "1", "--seed", "4"], RunMode.Solve),
+            (["--replay", "r.json", "--frames", "9", "--screenshot", "s.png", "--data-dir", "d"], RunMode.ReplayWindow),
+            (["--headless", "--replay", "r.json"], RunMode.ReplayHeadless),
+        })
+        {
+            Assert.True(CommandLine.TryParse(args, out o, out problem), problem);
+            Assert.Equal(mode, o.Mode);
+        }
+    }
+
+    [Fact]
+    public void Help_lists_every_option_and_the_exit_codes()
+    {
+        var (code, help, _) = Run("--help");
+        Assert.Equal(0, code);
+        foreach (var spec in OptionTable.All) Assert.Contains(spec.Name, help);
+        foreach (var (exit, meaning) in ExitCodes.Described) Assert.Contains($"  {exit}  {meaning}", help);
+        Assert.Equal(help, Run("-h").Out);
         Assert.Matches(@"^swingfall \d+\.\d+\.\d+\n$", Run("--version").Out);
     }
 
     [Fact]
     public void The_repository_content_checks_clean_and_runs_headless_with_the_store_in_the_data_folder()
     {
-        var check = Run("--check-content", "--data-dir", _data);
+        var check = Run("--check-content");
         Assert.True(check.Code == 0, check.Out);
 
         var (code, output, _) = Run("--headless", "--frames", "3", "--data-dir", _data);
@@ -69,15 +102,15 @@ public class LauncherTests
         File.WriteAllText(Path.Combine(content, "scenes", "Start.yaml"),
             "objects:\n  - name: Cam\n    components:\n      - Camera: {fieldOfVieww: 60}\n      - Nothing: {}\n");
 
-        var check = Run("--check-content", "--content", content, "--data-dir", _data);
-        Assert.Equal(Launcher.ExitBrokenContent, check.Code);
+        var check = Run("--check-content", "--content", content);
+        Assert.Equal(ExitCodes.BrokenContent, check.Code);
         Assert.Contains("scenes/Start.yaml:4:", check.Out);
         Assert.Contains("field 'fieldOfVieww'", check.Out);
         Assert.Contains("scenes/Start.yaml:5:", check.Out);
         Assert.Contains("2 content errors", check.Out);
 
         var play = Run("--headless", "--content", content, "--data-dir", _data);
-        Assert.Equal(Launcher.ExitBrokenContent, play.Code);
+        Assert.Equal(ExitCodes.BrokenContent, play.Code);
         Assert.Contains("is broken, so the game does not start", play.Err);
         Assert.DoesNotContain("Ran", play.Out);
     }

@@ -103,9 +103,9 @@ public class BotTests
         Assert.StartsWith("| 1 | Level01 | ", lines[2]);
         Assert.Contains("2 runs per level and bot (seeds 1 to 2)", output.ToString());
 
-        Assert.Equal(Launcher.ExitUsage, Launcher.Run(["--levels", "1"], output, error));
-        Assert.Contains("--levels goes with --bots N", error.ToString());
-        Assert.Equal(Launcher.ExitUsage, Launcher.Run(["--bots", "0"], output, error));
+        Assert.Equal(ExitCodes.Usage, Launcher.Run(["--levels", "1"], output, error));
+        Assert.Contains("--levels does nothing in the window", error.ToString());
+        Assert.Equal(ExitCodes.Usage, Launcher.Run(["--bots", "0"], output, error));
         Assert.Contains("--bots takes a number of runs from 1 to 100000, not '0'", error.ToString());
     }
 }

@@ -110,7 +110,7 @@ public class SolverTests
         using var content = new ContentCopy();
         content.Move("scenes/BallChain.yaml", "Start Anchor", "[-1.5, 12, 0]");
         (code, _, error) = Run("--replay", shipped, "--headless", "--content", content.Root);
-        Assert.Equal(SolverCommands.ExitFailed, code);
+        Assert.Equal(ExitCodes.Failed, code);
         Assert.Contains("Scene 'BallChain': the run went another way at frame", error);
     }
 }

@@ -19,7 +19,7 @@ public static class BotCommands
             if (!TryParseLevels(options.Levels, scenes.SceneCountInBuild - 1, out var indices, out var problem))
             {
                 error.WriteLine($"swingfall: --levels: {problem} (see --help)");
-                return Launcher.ExitUsage;
+                return ExitCodes.Usage;
             }
             levels = indices.Select(i => new LevelTarget(scenes.BuildList[i].Name, i)).ToList();
         }
@@ -32,7 +32,7 @@ public static class BotCommands
         catch (InvalidOperationException e)
         {
             error.WriteLine($"swingfall: the bots stopped: {e.Message}");
-            return SolverCommands.ExitFailed;
+            return ExitCodes.Failed;
         }
         output.Write(DifficultyTable.Format(rows, runs));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Measured in {clock.Elapsed.TotalSeconds:0.0} s."));

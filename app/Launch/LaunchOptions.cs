@@ -1,0 +1,31 @@
+namespace Swingfall.App;
+
+/// <summary>What the command line asked for; <see cref="OptionTable"/> fills it.</summary>
+public sealed record LaunchOptions
+{
+    public RunMode Mode { get; init; } = RunMode.Window;
+    public bool ShowHelp { get; init; }
+    public bool ShowVersion { get; init; }
+    public bool Verbose { get; init; }
+    public ulong Seed { get; init; } = 1;
+    public int? Frames { get; init; }
+    public (int Width, int Height)? Windowed { get; init; }
+    public string? Screenshot { get; init; }
+    public bool Headless { get; init; }
+    public bool Msaa { get; init; }
+    /// <summary>A scene name, or a build index as digits.</summary>
+    public string? Scene { get; init; }
+    public string? DataDir { get; init; }
+    public string? ContentDir { get; init; }
+    public bool CheckContent { get; init; }
+    public bool Mute { get; init; }
+    /// <summary>A level to solve: a build index as digits, or a scene name.</summary>
+    public string? Solve { get; init; }
+    /// <summary>A replay file to play.</summary>
+    public string? Replay { get; init; }
+    public bool Fps { get; init; }
+    /// <summary>Bot runs per level and bot for the difficulty table.</summary>
+    public int? Bots { get; init; }
+    /// <summary>The levels the difficulty table plays: build indices such as "1-5,8"; all levels when null.</summary>
+    public string? Levels { get; init; }
+}

@@ -1,0 +1,51 @@
+using static Swingfall.App.RunMode;
+
+namespace Swingfall.App;
+
+/// <summary>
+/// Every option of the command line, in the order --help lists them. Adding an option is one entry here (and its
+/// property on <see cref="LaunchOptions"/>): parsing, help, the repeated-option check and the check that it means
+/// something in the chosen mode all come from this table.
+/// </summary>
+public static class OptionTable
+{
+    public static IReadOnlyList<OptionSpec> All { get; } =
+    [
+        OptionSpec.Value<int>("--frames", "N", "run N frames, then exit", Game | ReplayWindow,
+            "a positive whole number", OptionValues.PositiveNumber, (o, v) => o with { Frames = v }),
+        OptionSpec.Value<ulong>("--seed", "N", "seed of the game's random numbers (default 1; a replay has its own)",
+            Game | Solve, "a whole number", OptionValues.WholeNumber, (o, v) => o with { Seed = v }),
+        OptionSpec.Value<(int, int)>("--windowed", "WxH", "open the window at W by H pixels (default 540x960)", Windowed,
+            "a size such as 540x960", OptionValues.Size, (o, v) => o with { Windowed = v }),
+        OptionSpec.Text("--screenshot", "PATH", "with --frames: save the last frame as a PNG", Windowed,
+            (o, v) => o with { Screenshot = v }),
+        OptionSpec.Switch("--headless", "run without a window (the game, or a --replay to check)",
+            Headless | ReplayHeadless, o => o with { Headless = true }),
+        OptionSpec.Switch("--msaa", "smooth edges with multisampling (slower)", Windowed, o => o with { Msaa = true }),
+        OptionSpec.Text("--scene", "NAME|INDEX",
+            "start in the scene NAME, or at build index INDEX (\"showcase\": every kind of drawing)", Game,
+            (o, v) => o with { Scene = v }),
+        OptionSpec.Text("--data-dir", "PATH",
+            "keep progress in PATH (default $SWINGFALL_DATA_DIR, else $XDG_DATA_HOME/swingfall, else ~/.local/share/swingfall)",
+            Game | ReplayWindow, (o, v) => o with { DataDir = v }),
+        OptionSpec.Text("--content", "PATH",
+            "read scenes and assets from PATH (default: the repository's content folder)",
+            RunMode.All, (o, v) => o with { ContentDir = v }),
+        OptionSpec.Switch("--check-content", "check every content file, print each error, and exit", CheckContent,
+            o => o with { CheckContent = true }, starts: CheckContent),
+        OptionSpec.Switch("--mute", "play without sound", Windowed, o => o with { Mute = true }),
+        OptionSpec.Text("--solve", "LEVEL",
+            "search taps that win LEVEL (a build index or a scene name), headless, and write content/replays/NAME.json",
+            Solve, (o, v) => o with { Solve = v }, starts: Solve),
+        OptionSpec.Text("--replay", "FILE",
+            "play a recorded replay in the window (with --headless: run it and check every checkpoint)",
+            ReplayWindow | ReplayHeadless, (o, v) => o with { Replay = v }, starts: ReplayWindow),
+        OptionSpec.Value<int>("--bots", "N", "play every level N times with each bot, headless, and print the difficulty table",
+            Bots, "a number of runs from 1 to 100000", OptionValues.RunCount, (o, v) => o with { Bots = v }, starts: Bots),
+        OptionSpec.Text("--levels", "LIST", "with --bots: only these levels (e.g. 1-5,8)", Bots, (o, v) => o with { Levels = v }),
+        OptionSpec.Switch("--fps", "show the frame-rate label (caps the game at 10 fps)", Window, o => o with { Fps = true }),
+        OptionSpec.Switch("--verbose", "also print the game's debug messages", RunMode.All, o => o with { Verbose = true }),
+        OptionSpec.Switch("--help", "show this text and exit", RunMode.All, o => o with { ShowHelp = true }).Also("-h"),
+        OptionSpec.Switch("--version", "print the version and exit", RunMode.All, o => o with { ShowVersion = true }),
+    ];
+}
