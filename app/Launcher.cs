@@ -103,6 +103,8 @@ public static class Launcher
         engine.PersistentDataPath = options.DataDir is { } dir ? Path.GetFullPath(dir) : DataFolder.Default();
         ConfigureContent(engine, options.ContentDir);
         engine.AddSystem(KeyValueStore.InFolder(engine.PersistentDataPath));
+        // After the store: a purchase cut off last run is settled from it before the wallet reads the coins.
+        engine.AddSystem(PlayerRecord.InFolder(engine.PersistentDataPath));
         // --mute starts the run silent; the settings menu's mute item flips the same switch.
         if (options.Mute) engine.GetOrAddSystem<AudioSystem>().Muted = true;
         return engine;

@@ -152,7 +152,24 @@ public static class DataAssetFiles
 
         var asset = (Asset)Activator.CreateInstance(type)!;
         asset.Name = path;
+        var before = errors.Count;
         new FieldReader(builder).SetFields(asset, fields, Path.GetFileNameWithoutExtension(path), "");
+        if (asset is ICheckedAsset checkedAsset && errors.Count == before) ReportProblems(builder, checkedAsset, root, fields);
         return asset;
+    }
+
+    // Each problem at its field's line, or its list item's, else at the top of the file.
+    private static void ReportProblems(SceneFileBuilder builder, ICheckedAsset asset, YamlMappingNode root, YamlMappingNode fields)
+    {
+        var problems = new List<AssetProblem>();
+        asset.Check(problems);
+        foreach (var p in problems)
+        {
+            YamlNode node = root;
+            if (fields.Children.TryGetValue(new YamlScalarNode(p.Field), out var value))
+                node = value is YamlSequenceNode list && p.Item >= 0 && p.Item < list.Children.Count ? list.Children[p.Item] : value;
+            var field = p.Item >= 0 ? $"{p.Field}[{p.Item}]" : p.Field;
+            builder.Error(node, "", field, p.Message);
+        }
     }
 }

@@ -7,7 +7,11 @@ public sealed class GameDataManagerTests : IDisposable
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "swingfall-data-" + Guid.NewGuid().ToString("N"));
     private readonly Engine _engine;
 
-    public GameDataManagerTests() => _engine = new Engine { PersistentDataPath = _dir };
+    public GameDataManagerTests()
+    {
+        _engine = new Engine { PersistentDataPath = _dir };
+        _engine.AddSystem(PlayerRecord.InFolder(_dir));
+    }
 
     public void Dispose()
     {

@@ -16,6 +16,9 @@ internal sealed class ShippedGameFixture : IDisposable
 
     public HeadlessHost Host { get; private set; } = null!;
 
+    /// <summary>The data folder the store and the player record live in.</summary>
+    public string DataDir => _data;
+
     public Engine E => Host.Engine;
 
     /// <summary>What the engine's audio played, from the launch on.</summary>
@@ -38,6 +41,13 @@ internal sealed class ShippedGameFixture : IDisposable
         E.GetSystem<SceneFiles>()!.UseBuildList();
         E.Scenes.LoadSceneNow(0);
         AwaitPlay();
+    }
+
+    /// <summary>Cuts the process off: nothing more is written (no end of frame, no quit), only what is on disk survives.</summary>
+    public void Kill()
+    {
+        Host?.Dispose();
+        Host = null!;
     }
 
     /// <summary>Quits the app as closing the window does.</summary>
