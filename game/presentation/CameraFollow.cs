@@ -4,7 +4,9 @@ using Swingfall.Platform;
 /// <summary>
 /// The camera rig: after every per-frame update it moves the camera toward its target plus <c>Offest</c>, at most
 /// <see cref="smothnes"/> units a frame, keeping its own coordinate on each locked axis. It never climbs: while the
-/// goal height is above the camera, it stands still on every axis, so a level reads as a descent.
+/// goal height is above the camera, it stands still on every axis, so a level reads as a descent. When the scene marks
+/// its course's edges (<see cref="CourseBound"/>), the rig also frames the course for the window's shape: it sets the
+/// camera's field of view so the edges fit across the window with a margin and stops where the course ends below.
 /// </summary>
 public class CameraFollow : Behaviour
 {
@@ -19,13 +21,52 @@ public class CameraFollow : Behaviour
     [Designer] protected bool y;
     [Designer] protected bool z;
 
+    /// <summary>Room kept beside the course's edges, in world units at the course's depth.</summary>
+    [Designer] protected float framingMargin = 0.6f;
+
     private Vector3 newPos;
+    private Camera? _camera;
+    private Box3? _course;
+    private float _designedFieldOfView;
+    private float _lowest = float.NegativeInfinity;
+
+    /// <summary>The course's drawn box the rig frames, or null when the scene marks none.</summary>
+    public Box3? Course => _course;
+
+    /// <summary>Before the first frame: find the camera and the course's marked edges.</summary>
+    protected override void Start()
+    {
+        _camera = GetComponent<Camera>();
+        if (_camera is not null) _designedFieldOfView = _camera.FieldOfView;
+        var bounds = Engine.FindObjectsOfType<CourseBound>();
+        for (var i = 0; i < bounds.Count; i++)
+            if (bounds[i].WorldBounds is { } box) _course = _course is { } c ? c.Union(box) : box;
+        Frame();
+    }
 
     /// <summary>Replaces the followed object; the balls manager calls it whenever it picks the main ball.</summary>
     public void SetTarget(Transform target) => this.target = target;
 
     /// <summary>Runs after all per-frame updates and tweens, when the ball has moved for the frame.</summary>
-    protected override void LateUpdate() => CaseTarget();
+    protected override void LateUpdate()
+    {
+        Frame();
+        CaseTarget();
+    }
+
+    // Fits the course across the window and keeps the camera above the course's bottom.
+    private void Frame()
+    {
+        if (_course is not { } course || _camera is null) return;
+        var position = Transform.Position;
+        var depth = course.Min.Z - position.Z;
+        if (depth <= 0f) return;
+        var halfWidth = MathF.Max(MathF.Abs(course.Min.X - position.X), MathF.Abs(course.Max.X - position.X)) + framingMargin;
+        var fov = CourseFraming.FieldOfView(_designedFieldOfView, _camera.Aspect, depth, halfWidth);
+        if (fov != _camera.FieldOfView) _camera.FieldOfView = fov;
+        _lowest = CourseFraming.LowestHeight(fov, depth, course.Min.Y);
+        if (position.Y < _lowest) Transform.Position = position with { Y = _lowest };
+    }
 
     private void CaseTarget()
     {
@@ -35,6 +76,7 @@ public class CameraFollow : Behaviour
         if (goal.Y + Offest.Y > own.Y) return;
         newPos = goal + Offest;
         LookPositions();
+        if (newPos.Y < _lowest) newPos.Y = _lowest;
         Transform.Position = MoveTowards(own, newPos, smothnes);
     }
 

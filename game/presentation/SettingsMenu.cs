@@ -52,9 +52,8 @@ public class SettingsMenu : Behaviour
         if (mainButton is not null) mainButton.OnClick.AddListener(toggleMenu);
         // Drawn last, so the button stays on top of the folded items.
         buttonTransform.SetSiblingIndex(Transform.ChildCount - 1);
-        // The button's world position is only right once its canvas has been laid out for this window.
-        GetComponentInParent<Canvas>()?.Layout();
-        var position = buttonTransform.Position;
+        // Positions are kept in the menu's own space (reference units), so the fan keeps its shape when the window is resized.
+        var position = buttonTransform.LocalPosition;
         mainButtonPosition = new Vector2(position.X, position.Y);
         ResetPositions();
     }
@@ -79,7 +78,7 @@ public class SettingsMenu : Behaviour
     {
         foreach (var item in menuItems)
         {
-            if (item is not null) item.Transform.Position = new Vector3(mainButtonPosition.X, mainButtonPosition.Y, 0f);
+            if (item is not null) item.Transform.LocalPosition = new Vector3(mainButtonPosition.X, mainButtonPosition.Y, 0f);
         }
     }
 
@@ -92,12 +91,12 @@ public class SettingsMenu : Behaviour
             if (isExpanded)
             {
                 var goal = mainButtonPosition + spacing * (k + 1);
-                item.Transform.MoveTo(new Vector3(goal.X, goal.Y, 0f), expandDuration).WithEase(expandEase);
+                item.Transform.MoveLocalTo(new Vector3(goal.X, goal.Y, 0f), expandDuration).WithEase(expandEase);
                 if (item.Img is { } img) img.FadeTo(1f, expandFadeDuration).From(0f);
             }
             else
             {
-                item.Transform.MoveTo(new Vector3(mainButtonPosition.X, mainButtonPosition.Y, 0f), collapseDuration).WithEase(collapseEase);
+                item.Transform.MoveLocalTo(new Vector3(mainButtonPosition.X, mainButtonPosition.Y, 0f), collapseDuration).WithEase(collapseEase);
                 item.Img?.FadeTo(0f, collapseFadeDuration);
             }
         }

@@ -19,6 +19,7 @@ public sealed class Canvas : Component
     [Designer] private Vector2 referenceResolution = new(1080f, 1920f);
     [Designer] private float matchWidthOrHeight = 0.5f;
     [Designer] private int sortingOrder;
+    [Designer] private bool fitInside;
 
     public Vector2 ReferenceResolution
     {
@@ -33,6 +34,16 @@ public sealed class Canvas : Component
     {
         get => matchWidthOrHeight;
         set => matchWidthOrHeight = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>
+    /// When set, the scale never exceeds the one that fits the whole reference rectangle inside the window, so a
+    /// layout made for the reference shape is never cut off or crowded by a narrower, wider or shorter window.
+    /// </summary>
+    public bool FitInside
+    {
+        get => fitInside;
+        set => fitInside = value;
     }
 
     /// <summary>Canvases draw in ascending order; a higher one is drawn on top and hit first.</summary>
@@ -55,8 +66,18 @@ public sealed class Canvas : Component
         return MathF.Pow(2f, logW + (logH - logW) * Math.Clamp(match, 0f, 1f));
     }
 
+    /// <summary>Window pixels per reference unit, never more than fits the whole reference rectangle inside the window.</summary>
+    public static float FitScaleFor(Vector2 screen, Vector2 reference, float match)
+    {
+        var blended = ScaleFor(screen, reference, match);
+        if (screen.X <= 0f || screen.Y <= 0f) return blended;
+        return MathF.Min(blended, MathF.Min(screen.X / reference.X, screen.Y / reference.Y));
+    }
+
     /// <summary>Window pixels per reference unit for the current window.</summary>
-    public float ScaleFactor => ScaleFor(ScreenSize, referenceResolution, matchWidthOrHeight);
+    public float ScaleFactor => fitInside
+        ? FitScaleFor(ScreenSize, referenceResolution, matchWidthOrHeight)
+        : ScaleFor(ScreenSize, referenceResolution, matchWidthOrHeight);
 
     /// <summary>The canvas's size in reference units: the window's size divided by the scale factor.</summary>
     public Vector2 Size => ScreenSize / ScaleFactor;

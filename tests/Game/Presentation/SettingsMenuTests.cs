@@ -48,7 +48,8 @@ public class SettingsMenuTests
             F.Host.Step();
         }
 
-        public float Below(SettingsMenuItem item) => Main.Transform.Position.Y - item.Transform.Position.Y;
+        /// <summary>How far below the main button an item stands, in canvas units (the spacing's units).</summary>
+        public float Below(SettingsMenuItem item) => (Main.Transform.Position.Y - item.Transform.Position.Y) / F.Canvas.ScaleFactor;
 
         /// <summary>Where an item stands now, in canvas units from the centre (for the pointer).</summary>
         public Vector2 CanvasPoint(Transform t) => new Vector2(t.Position.X - F.Host.Screen.X / 2, t.Position.Y - F.Host.Screen.Y / 2) / F.Canvas.ScaleFactor;
