@@ -128,7 +128,10 @@ public sealed class LevelSolver
         return progress;
     }
 
-    /// <summary>One bounded run: it stops at the first catch after the last tap, at the end of the level, when the free ball lies still, or at the level's time limit.</summary>
+    /// <summary>
+    /// One bounded run: it stops at the first catch after the last tap, at the end of the level, when the free ball lies
+    /// still, when the interface took a tap (the loading page still covered the level), or at the level's time limit.
+    /// </summary>
     private RunResult Try(int[] taps)
     {
         if (_runner.Runs >= MaxRuns) throw new GiveUp($"gave up after {_runner.Runs} runs (the limit)");
@@ -143,7 +146,7 @@ public sealed class LevelSolver
                 catchesBefore = d.CatchCount;
                 return false;
             }
-            if (d.Ended) return true;
+            if (d.Ended || d.TapsTaken > 0) return true;
             if (d.CatchCount > catchesBefore && d.HeldBy >= 0) return true;
             return d.StillFrames > stillFrames;
         });

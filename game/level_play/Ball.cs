@@ -108,7 +108,7 @@ public class Ball : PoolObject
     protected override void Update()
     {
         if (!active) return;
-        if (Input.GetPointerDown(0)) ReleaseRope();
+        if (Input.TapDown) ReleaseRope();
         if (body is not null && body.Speed > limitForce)
             body.Velocity = Vector3.Normalize(body.Velocity) * limitForce;
     }

@@ -10,7 +10,8 @@ public sealed partial class Engine
     public long PhysicsStepCount { get; private set; }
 
     /// <summary>
-    /// Runs one frame of <paramref name="realDelta"/> real seconds. The order: start steps of everything enabled since
+    /// Runs one frame of <paramref name="realDelta"/> real seconds. The order: the systems' input routing (the
+    /// interface takes the presses aimed at it); start steps of everything enabled since
     /// the last frame; physics steps at the fixed rate (each: behaviours' physics steps, the systems' simulation and
     /// events, routines waiting for the step); per-frame steps; the routine pass, delayed calls and real-time delays;
     /// the systems' after-routine pass (tweens); after-update steps; drawing; end-of-frame destruction; a pending
@@ -20,6 +21,7 @@ public sealed partial class Engine
     {
         Current = this;
         Time.BeginFrame(realDelta);
+        foreach (var s in SystemsToRun) Guard(s, static x => x.RouteInput(), "RouteInput");
 
         Lifecycle.RunPendingStarts();
         RunPhysicsSteps();

@@ -21,6 +21,12 @@ public abstract class EngineSystem
 
     protected virtual void OnAttached() { }
 
+    /// <summary>
+    /// At the start of each frame, before any step reads the input: the user interface takes the presses aimed at it
+    /// (<see cref="InputState.TakePointer"/>, <see cref="InputState.TakeKey"/>), so the world sees only the rest.
+    /// </summary>
+    protected internal virtual void RouteInput() { }
+
     /// <summary>Once per physics step, after every behaviour's physics step; event delivery belongs here too.</summary>
     protected internal virtual void PhysicsStep(float dt) { }
 

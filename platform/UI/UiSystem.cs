@@ -10,7 +10,9 @@ namespace Swingfall.Platform;
 /// Pointer events run after the routines of the frame (before tweens and the after-update steps). The topmost element
 /// is the last one drawn: higher canvases over lower ones, later siblings over earlier ones, children over parents.
 /// An element is hit when it is active, its graphic is enabled and a raycast target, no enclosing group blocks the
-/// pointer and the groups' alpha above it is not zero. An event goes to the handlers on the hit element's object or,
+/// pointer and the groups' alpha above it is not zero. Before anything else in the frame, a press on such an element
+/// is taken from world input (<see cref="RouteInput"/>), so a tap on a button never also reaches the game behind it.
+/// An event goes to the handlers on the hit element's object or,
 /// when it has none of that kind, to the nearest ancestor that has. A click is a press and a release that reach the
 /// same click handler. Enter and exit follow the chain of objects from the hit element up to its canvas.
 /// </remarks>
@@ -25,6 +27,10 @@ public sealed class UiSystem : EngineSystem
     private readonly List<IPointerClickHandler> _clickHandlers = new();
     private readonly List<IPointerEnterHandler> _enterHandlers = new();
     private readonly List<IPointerExitHandler> _exitHandlers = new();
+    private readonly List<ModalPanel> _modals = new();
+    private readonly List<InputKey> _keysDown = new();
+    private readonly List<KeyShortcut> _shortcutScratch = new();
+    private readonly List<KeyShortcut> _pendingShortcuts = new();
     private GameObject? _pressedUp;
     private GameObject? _pressedClick;
     private bool _sortDirty;
@@ -59,6 +65,24 @@ public sealed class UiSystem : EngineSystem
 
     internal void MarkOrderChanged() => _sortDirty = true;
 
+    internal void Register(ModalPanel panel)
+    {
+        if (!_modals.Contains(panel)) _modals.Add(panel);
+    }
+
+    internal void Unregister(ModalPanel panel) => _modals.Remove(panel);
+
+    /// <summary>True while a <see cref="ModalPanel"/> is up: the world then sees no pointer press and no key.</summary>
+    public bool ModalUp
+    {
+        get
+        {
+            foreach (var m in _modals)
+                if (m.IsActiveAndEnabled) return true;
+            return false;
+        }
+    }
+
     /// <summary>Lays out every canvas against the current window size.</summary>
     public void LayoutAll()
     {
@@ -80,8 +104,8 @@ public sealed class UiSystem : EngineSystem
     }
 
     /// <summary>
-    /// True when the pointer is over an element that catches it now. Behaviours that react to taps in their per-frame
-    /// step can ask this to leave taps on buttons to the buttons (the layout is the one of the last pass).
+    /// True when the pointer is over an element that catches it now (the layout is the one of the last pass). World
+    /// input needs no such test: presses on elements are taken from it at the start of the frame.
     /// </summary>
     public bool IsPointerOverElement() => Raycast(Engine.Input.PointerPosition) is not null;
 
@@ -100,12 +124,87 @@ public sealed class UiSystem : EngineSystem
             if (canvas.IsActiveAndEnabled) CollectBelow(canvas.Transform, items, toScreen);
     }
 
+    /// <summary>
+    /// The interface's first look at the frame's input: a press that lands on an element (or any press while a modal
+    /// panel is up) is the interface's alone, and so is a key that a shortcut handles (or any key under a modal panel).
+    /// </summary>
+    protected internal override void RouteInput()
+    {
+        var input = Engine.Input;
+        var raw = input.Raw;
+        if (_canvases.Count == 0 || (!raw.PointerDown && !raw.AnyKeyDown)) return;
+        LayoutAll();
+        var modal = ModalUp;
+        if (raw.PointerDown && (modal || Raycast(input.PointerPosition) is not null)) input.TakePointer();
+        if (!raw.AnyKeyDown) return;
+        raw.GetKeysDown(_keysDown);
+        foreach (var key in _keysDown)
+        {
+            if (FindShortcut(key, modal) is { } shortcut)
+            {
+                input.TakeKey(key);
+                _pendingShortcuts.Add(shortcut);
+            }
+            else if (modal)
+            {
+                input.TakeKey(key);
+            }
+        }
+    }
+
+    /// <summary>The shortcut that takes <paramref name="key"/> now (the topmost that counts, see <see cref="KeyShortcut"/>), or null.</summary>
+    public KeyShortcut? FindShortcut(InputKey key, bool modalOnly)
+    {
+        SortCanvases();
+        for (var i = _sorted.Count - 1; i >= 0; i--)
+        {
+            var canvas = _sorted[i];
+            if (!canvas.IsActiveAndEnabled) continue;
+            if (ShortcutBelow(canvas.Transform, key, modalOnly, false) is { } found) return found;
+        }
+        return null;
+    }
+
+    private KeyShortcut? ShortcutBelow(Transform node, InputKey key, bool modalOnly, bool insideModal)
+    {
+        var go = node.GameObject;
+        if (!go.ActiveSelf || !go.IsAlive) return null;
+        if (go.GetComponent<CanvasGroup>() is { Enabled: true } group && (!group.BlocksRaycasts || group.Alpha <= 0f)) return null;
+        insideModal |= go.GetComponent<ModalPanel>() is { Enabled: true };
+        for (var i = node.ChildCount - 1; i >= 0; i--)
+            if (ShortcutBelow(node.GetChild(i), key, modalOnly, insideModal) is { } hit) return hit;
+        if (modalOnly && !insideModal) return null;
+        _shortcutScratch.Clear();
+        go.GetComponents(_shortcutScratch);
+        foreach (var shortcut in _shortcutScratch)
+        {
+            if (!shortcut.IsActiveAndEnabled || !shortcut.Handles(key) || !Reachable(shortcut)) continue;
+            _shortcutScratch.Clear();
+            return shortcut;
+        }
+        _shortcutScratch.Clear();
+        return null;
+    }
+
+    // A drawn control counts where a press at its middle would reach it; an object with nothing drawn counts while active.
+    private bool Reachable(KeyShortcut shortcut)
+    {
+        if (shortcut.GetComponent<Selectable>() is { IsInteractable: false }) return false;
+        if (shortcut.GetComponent<Graphic>() is not { Enabled: true } || shortcut.GetComponent<RectTransform>() is not { } rect) return true;
+        var r = rect.ScreenRect;
+        var hit = Raycast(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+        for (var t = hit?.Transform; t is not null; t = t.Parent)
+            if (t == shortcut.Transform) return true;
+        return false;
+    }
+
     protected internal override void AfterRoutines()
     {
+        RunPendingShortcuts();
         if (_canvases.Count == 0 && _hovered.Count == 0 && _pressedUp is null && _pressedClick is null) return;
         LayoutAll();
-        var input = Engine.Input;
-        var position = input.PointerPosition;
+        var input = Engine.Input.Raw;
+        var position = Engine.Input.PointerPosition;
         var hit = Raycast(position);
         Hovered = hit;
         var e = new PointerEvent(position, hit);
@@ -128,8 +227,22 @@ public sealed class UiSystem : EngineSystem
         }
     }
 
+    private void RunPendingShortcuts()
+    {
+        if (_pendingShortcuts.Count == 0) return;
+        for (var i = 0; i < _pendingShortcuts.Count; i++)
+        {
+            var shortcut = _pendingShortcuts[i];
+            if (!shortcut.IsAlive) continue;
+            try { shortcut.Activate(); }
+            catch (Exception ex) { Engine.Log.Error($"Key shortcut of {shortcut} failed: {ex}"); }
+        }
+        _pendingShortcuts.Clear();
+    }
+
     protected internal override void SceneUnloaded(Scene scene)
     {
+        _modals.RemoveAll(m => !m.IsAlive);
         _canvases.RemoveAll(c => !c.IsAlive);
         _hovered.RemoveAll(g => !g.IsAlive);
         _sortDirty = true;
