@@ -67,7 +67,7 @@ public sealed class LevelDriver : EngineSystem
 
     public bool Ended { get; private set; }
 
-    /// <summary>Tap frames so far whose press the interface took (it lay over the tap point then, the loading page for one), so the ball never saw them.</summary>
+    /// <summary>Taps so far whose press the interface took (it lay over the tap point then, the loading page for one), so the ball never saw them.</summary>
     public int TapsTaken { get; private set; }
 
     public bool Won { get; private set; }
@@ -148,7 +148,7 @@ public sealed class LevelDriver : EngineSystem
     {
         if (!Arrived || LevelFrame == 0) return;
         var frame = LevelFrame;
-        if (Engine.Input.PointerTaken && Array.BinarySearch(_taps, frame) >= 0) TapsTaken++;
+        if (Engine.Input.Raw.PointerDown && Engine.Input.PointerTaken) TapsTaken++;
         var count = BallsManager.BallsCount;
         HeldBy = -1;
         for (var i = 0; i < _anchors.Count; i++)

@@ -4,7 +4,7 @@ namespace Swingfall.App.Solver.Bots;
 
 /// <summary>
 /// Plays a level headless as a player would: after each catch one tap, at a delay the bot's kind picks, counted from
-/// that catch (so errors never add up). A run is seeded: the seed starts the game's random numbers (gate draws) and,
+/// that catch (so errors never add up), and again when the interface took it. A run is seeded: the seed starts the game's random numbers (gate draws) and,
 /// apart from them, the bot's own, so the same seed plays the same run again.
 /// </summary>
 public static class LevelBot
@@ -40,6 +40,7 @@ public static class LevelBot
         var catches = 0;
         var taps = 0;
         var tapFrame = -1;
+        var tapsTaken = 0;
         var runner = new LevelRunner(level, contentRoot, seed) { MaxSeconds = MaxSeconds };
         var result = runner.Run(driver =>
         {
@@ -50,6 +51,12 @@ public static class LevelBot
                     ? random.Range(RandomMinDelay, RandomMaxDelay + 1)
                     : Math.Max(SkilledMinDelay, delays!.DelayAfter(driver, driver.HeldBy) + random.Range(-errorFrames, errorFrames + 1));
                 tapFrame = driver.LastCatchFrame + delay;
+            }
+            else if (driver.TapsTaken > tapsTaken)
+            {
+                // The tap landed on the interface (the loading page still covered the level): tap again, as a player would.
+                tapsTaken = driver.TapsTaken;
+                tapFrame = driver.LevelFrame + (kind == BotKind.RandomTap ? random.Range(RandomMinDelay, RandomMaxDelay + 1) : SkilledMinDelay);
             }
             if (driver.LevelFrame + 1 != tapFrame) return false;
             taps++;
