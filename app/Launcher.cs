@@ -33,6 +33,11 @@ public static class Launcher
             output.WriteLine($"swingfall {Version}");
             return ExitCodes.Success;
         }
+        if (WindowPreflight.OutputProblem(options) is { } window)
+        {
+            error.WriteLine($"swingfall: {window.Message}");
+            return window.Code;
+        }
         return options.Mode switch
         {
             RunMode.Solve => SolverCommands.Solve(options, output, error),
@@ -47,7 +52,7 @@ public static class Launcher
     private static int CheckContent(LaunchOptions options, TextWriter output)
     {
         var engine = new Engine(options.Seed);
-        engine.Log.AddSink(EngineLog.WriterSink(output));
+        engine.Log.AddSink(new ConsoleLogSink(output, output, options.Verbose).Write);
         var files = ConfigureContent(engine, options.ContentDir);
         var errors = files.CheckAll();
         foreach (var e in errors) output.WriteLine(e);
@@ -60,7 +65,7 @@ public static class Launcher
     /// <summary>The game, in the window or headless: the content is checked first and must be clean.</summary>
     private static int RunGame(LaunchOptions options, TextWriter output, TextWriter error)
     {
-        var engine = CreateEngine(options, output);
+        var engine = CreateEngine(options, output, error);
         var files = engine.GetSystem<SceneFiles>()!;
         var errors = files.CheckAll();
         if (errors.Count > 0)
@@ -77,7 +82,7 @@ public static class Launcher
             error.WriteLine($"swingfall: unknown scene '{options.Scene}' (the build has {engine.Scenes.SceneCountInBuild} scenes) (see --help)");
             return ExitCodes.Usage;
         }
-        return RunHost(options, engine, start, output);
+        return RunHost(options, engine, start, output, error);
     }
 
     public static string Version =>
@@ -87,10 +92,11 @@ public static class Launcher
     /// An engine ready for the build list: the content folder (from --content or found beside the repository), the
     /// game's types allowed in scene files, the drawing assets, and the store in the data folder.
     /// </summary>
-    public static Engine CreateEngine(LaunchOptions options, TextWriter output)
+    /// <remarks>Info goes to <paramref name="output"/>, warnings and errors to <paramref name="error"/>, debug messages only with --verbose.</remarks>
+    public static Engine CreateEngine(LaunchOptions options, TextWriter output, TextWriter error)
     {
         var engine = new Engine(options.Seed);
-        engine.Log.AddSink(EngineLog.WriterSink(output));
+        engine.Log.AddSink(new ConsoleLogSink(output, error, options.Verbose).Write);
         return Configure(engine, options);
     }
 
@@ -163,11 +169,12 @@ public static class Launcher
     }
 
     /// <summary>Picks the backend: the window, or no window with --headless.</summary>
-    private static int RunHost(LaunchOptions options, Engine engine, string startScene, TextWriter output) =>
-        options.Mode == RunMode.Headless ? RunHeadless(options, engine, startScene, output) : RunDesktop(options, engine, startScene);
+    private static int RunHost(LaunchOptions options, Engine engine, string startScene, TextWriter output, TextWriter error) =>
+        options.Mode == RunMode.Headless ? RunHeadless(options, engine, startScene, output) : RunDesktop(options, engine, startScene, error);
 
-    private static int RunDesktop(LaunchOptions options, Engine engine, string startScene)
+    private static int RunDesktop(LaunchOptions options, Engine engine, string startScene, TextWriter error)
     {
+        if (WindowPreflight.NoDisplay(error) is { } noDisplay) return noDisplay;
         var (width, height) = options.Windowed ?? (DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
         var host = new DesktopHost(engine, new DesktopOptions
         {
@@ -176,6 +183,7 @@ public static class Launcher
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
             Msaa = options.Msaa,
+            NativeMessages = options.Verbose,
             RememberSize = options.Windowed is null && options.Frames is null,
             // A run of a set number of frames advances a fixed 1/60 s each, so it draws the same pictures every time.
             FixedFrameTime = options.Frames is null ? null : 1f / 60f,

@@ -24,6 +24,8 @@ public sealed class DesktopHost
 
     public Engine Engine { get; }
 
+    public DesktopOptions Options => _options;
+
     /// <summary>Drawn on top of the 3D picture each frame, in the order added. Add before <see cref="Run"/>.</summary>
     public IList<IOverlayDrawer> Overlays => _overlays;
 
@@ -59,12 +61,12 @@ public sealed class DesktopHost
         var flags = ConfigFlags.ResizableWindow;
         if (_options.Vsync) flags |= ConfigFlags.VSyncHint;
         if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(_options.NativeMessages ? TraceLogLevel.Warning : TraceLogLevel.None);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, _options.Title);
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("swingfall: the window could not be opened (is there a display? try --headless)");
+            Engine.Log.Error("the window could not be opened (is there a display? try --headless)");
             return 1;
         }
         Raylib.SetWindowMinSize(180, 320);
@@ -120,7 +122,7 @@ public sealed class DesktopHost
             }
             if (_options.ScreenshotPath is { } path && _options.Frames is { } total && Frame == total)
             {
-                if (!SaveScreenshot(path)) exit = 1;
+                if (!SaveScreenshot(path, Engine.Log)) exit = 1;
             }
             Raylib.EndDrawing();
             Audio?.Update(Engine);
@@ -159,7 +161,7 @@ public sealed class DesktopHost
     }
 
     // Reads back what this frame drew, before the buffers swap.
-    private static bool SaveScreenshot(string path)
+    private static bool SaveScreenshot(string path, EngineLog log)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
@@ -168,7 +170,12 @@ public sealed class DesktopHost
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             if (Raylib.ExportImage(image, path)) return true;
-            Console.Error.WriteLine($"swingfall: could not write the screenshot '{path}'");
+            log.Error($"could not write the screenshot '{path}'");
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"could not write the screenshot '{path}': {e.Message}");
             return false;
         }
         finally

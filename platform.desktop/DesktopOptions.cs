@@ -38,4 +38,7 @@ public sealed record DesktopOptions
     /// number of frames show the same picture every time.
     /// </summary>
     public float? FixedFrameTime { get; init; }
+
+    /// <summary>Let the window and sound libraries print their own messages (a developer's run); off, they are quiet.</summary>
+    public bool NativeMessages { get; init; }
 }

@@ -10,6 +10,6 @@ public static class DesktopParts
     {
         ArgumentNullException.ThrowIfNull(host);
         host.Overlays.Add(new UiRenderer());
-        host.Audio ??= new RaylibAudioDevice();
+        host.Audio ??= new RaylibAudioDevice { NativeMessages = host.Options.NativeMessages };
     }
 }

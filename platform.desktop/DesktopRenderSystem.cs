@@ -31,7 +31,7 @@ internal sealed class DesktopRenderSystem : EngineSystem
         for (var i = 0; i < _overlays.Count; i++)
         {
             try { _overlays[i].Draw(Engine); }
-            catch (Exception e) { Engine.Log.Error($"Overlay {_overlays[i].GetType().Name} failed to draw: {e}"); }
+            catch (Exception e) { Engine.Log.Failure($"Overlay {_overlays[i].GetType().Name} failed to draw", e); }
         }
     }
 }

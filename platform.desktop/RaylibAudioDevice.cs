@@ -20,12 +20,15 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IAudioOutput
     /// <summary>True once a sound device was opened.</summary>
     public bool IsAudible => _open;
 
+    /// <summary>Let the sound library print its own messages (a developer's run).</summary>
+    public bool NativeMessages { get; init; }
+
     public void Open(Engine engine)
     {
-        Raylib.InitAudioDevice();
+        using (NativeMessages ? null : NativeErrorOutput.Silence()) Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
-            engine.Log.Info("Audio: no sound device could be opened; the game runs silent.");
+            engine.Log.Warning("no sound device could be opened; the game plays silent.");
             return;
         }
         _open = true;

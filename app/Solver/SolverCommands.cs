@@ -58,13 +58,13 @@ public static class SolverCommands
         catch (InvalidDataException e)
         {
             error.WriteLine($"swingfall: {e.Message}");
-            return ExitCodes.Usage;
+            return ExitCodes.BrokenContent;
         }
-        if (Resolve(contentRoot, replay.Level, error) is not { } level) return ExitCodes.Usage;
-        return options.Mode == RunMode.ReplayHeadless ? CheckHeadless(replay, level, contentRoot, output, error) : PlayInWindow(options, replay, level, contentRoot, output);
+        if (Resolve(contentRoot, replay.Level, error) is not { } level) return ExitCodes.BrokenContent;
+        return options.Mode == RunMode.ReplayHeadless ? CheckHeadless(replay, level, contentRoot, options.Verbose, output, error) : PlayInWindow(options, replay, level, contentRoot, output, error);
     }
 
-    private static int CheckHeadless(Replay replay, LevelTarget level, string contentRoot, TextWriter output, TextWriter error)
+    private static int CheckHeadless(Replay replay, LevelTarget level, string contentRoot, bool verbose, TextWriter output, TextWriter error)
     {
         RunResult run;
         try
@@ -76,7 +76,10 @@ public static class SolverCommands
             error.WriteLine($"swingfall: the replay of {level} stopped: {e.Message}");
             return ExitCodes.Failed;
         }
-        foreach (var c in run.Checkpoints) output.WriteLine($"  {c}");
+        if (verbose)
+        {
+            foreach (var c in run.Checkpoints) output.WriteLine($"  {c}");
+        }
         if (ReplayCheck.Compare(replay, run) is { } problem)
         {
             error.WriteLine($"swingfall: {problem}");
@@ -86,10 +89,11 @@ public static class SolverCommands
         return 0;
     }
 
-    private static int PlayInWindow(LaunchOptions options, Replay replay, LevelTarget level, string contentRoot, TextWriter output)
+    private static int PlayInWindow(LaunchOptions options, Replay replay, LevelTarget level, string contentRoot, TextWriter output, TextWriter error)
     {
+        if (WindowPreflight.NoDisplay(error) is { } noDisplay) return noDisplay;
         var engine = new Engine(replay.Seed);
-        engine.Log.AddSink(EngineLog.WriterSink(output));
+        engine.Log.AddSink(new ConsoleLogSink(output, error, options.Verbose).Write);
         // With --data-dir the run keeps what it earns (coins, level numbers) in that folder; else nothing is kept.
         if (options.DataDir is { } dataDir) engine.PersistentDataPath = Path.GetFullPath(dataDir);
         LevelRunner.Configure(engine, contentRoot, options.DataDir is null ? null : KeyValueStore.InFolder(engine.PersistentDataPath));
@@ -102,6 +106,7 @@ public static class SolverCommands
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
             Msaa = options.Msaa,
+            NativeMessages = options.Verbose,
             // The recorded frame time on every frame, at the rate that makes it real time.
             FixedFrameTime = replay.FrameTime,
             TargetFps = (int)MathF.Round(1f / replay.FrameTime),
@@ -117,8 +122,11 @@ public static class SolverCommands
         };
         host.Started = _ => LevelRunner.StartLevel(engine, level);
         var code = host.Run();
-        output.WriteLine($"Replay of {level}: {driver.Checkpoints.Count} checkpoints in {driver.LevelFrame} frames.");
-        foreach (var c in driver.Checkpoints) output.WriteLine($"  {c}");
+        if (options.Verbose)
+        {
+            output.WriteLine($"Replay of {level}: {driver.Checkpoints.Count} checkpoints in {driver.LevelFrame} frames.");
+            foreach (var c in driver.Checkpoints) output.WriteLine($"  {c}");
+        }
         output.WriteLine(SoFar(replay, driver.Checkpoints));
         return code;
     }

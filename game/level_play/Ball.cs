@@ -150,7 +150,7 @@ public class Ball : PoolObject
             hitedCount++;
             if (hitedCount >= RushHits)
             {
-                Log.Info("Rush");
+                Log.Debug("Rush");
                 hitedCount = 0;
                 if (rushEffect is not null)
                 {

@@ -84,7 +84,7 @@ public class BallsManager : Behaviour
     public void Multi(int count)
     {
         var total = BallsCount * (count - 1);
-        Log.Info($"Total :{total} BallsCount :{BallsCount}");
+        Log.Debug($"Total :{total} BallsCount :{BallsCount}");
         BallsCount += total;
         MainBall?.SetText(BallsCount);
     }

@@ -106,7 +106,7 @@ public class GameController : Behaviour
             var at = camera is null ? Vector3.Zero : new Vector3(camera.Transform.Position.X, camera.Transform.Position.Y - 2f, 0f);
             Engine.Instantiate(winEffect, at, Quaternion.Identity);
         }
-        Log.Info("PlayerWin");
+        Log.Debug("PlayerWin");
         GetComponent<AudioSource>()?.Play();
         yield return new WaitSeconds(1f);
         NextLevel = m_NextLevel + 1 == Engine.Scenes.SceneCountInBuild ? 1 : m_NextLevel + 1;

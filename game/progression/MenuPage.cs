@@ -22,7 +22,7 @@ public class MenuPage : Page
     public void Play()
     {
         GameController.instance?.StartTheGame();
-        Log.Info("Play");
+        Log.Debug("Play");
     }
 
     /// <summary>Button: kept for a shop menu that the game does not have yet; does nothing.</summary>

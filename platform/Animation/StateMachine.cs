@@ -232,7 +232,7 @@ public sealed class StateMachine : Component
             e.calls.Invoke();
             OnClipEvent?.Invoke(e.name);
         }
-        catch (Exception ex) { Engine.Log.Error($"Clip event '{e.name}' of {this} failed: {ex}"); }
+        catch (Exception ex) { Engine.Log.Failure($"Clip event '{e.name}' of {this} failed", ex); }
     }
 
     private void EnsureBound()

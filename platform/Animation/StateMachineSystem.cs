@@ -33,7 +33,7 @@ public sealed class StateMachineSystem : EngineSystem
             var m = _machines[i];
             if (m is null || !m.IsActiveAndEnabled) continue;
             try { m.Step(time); }
-            catch (Exception e) { Engine.Log.Error($"State machine {m} failed: {e}"); }
+            catch (Exception e) { Engine.Log.Failure($"State machine {m} failed", e); }
         }
         if (_holes)
         {

@@ -118,5 +118,5 @@ public sealed class AudioSystem : EngineSystem
         foreach (var s in _sounding) s.PushVolumes(this);
     }
 
-    private void OutputFailed(Exception e) => Engine.Log.Error($"Audio output {_output.GetType().Name} failed: {e}");
+    private void OutputFailed(Exception e) => Engine.Log.Failure($"Audio output {_output.GetType().Name} failed", e);
 }

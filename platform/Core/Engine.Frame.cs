@@ -79,7 +79,7 @@ public sealed partial class Engine
             var b = list[i];
             if (!b.Running || !b.Started) continue;
             try { b.RunUpdate(); }
-            catch (Exception e) { Log.Error($"Update of {b} failed: {e}"); }
+            catch (Exception e) { Log.Failure($"Update of {b} failed", e); }
         }
         list.Compact(WriteUpdateSlot);
     }
@@ -93,7 +93,7 @@ public sealed partial class Engine
             var b = list[i];
             if (!b.Running || !b.Started) continue;
             try { b.RunFixedUpdate(); }
-            catch (Exception e) { Log.Error($"FixedUpdate of {b} failed: {e}"); }
+            catch (Exception e) { Log.Failure($"FixedUpdate of {b} failed", e); }
         }
         list.Compact(WriteFixedSlot);
     }
@@ -107,7 +107,7 @@ public sealed partial class Engine
             var b = list[i];
             if (!b.Running || !b.Started) continue;
             try { b.RunLateUpdate(); }
-            catch (Exception e) { Log.Error($"LateUpdate of {b} failed: {e}"); }
+            catch (Exception e) { Log.Failure($"LateUpdate of {b} failed", e); }
         }
         list.Compact(WriteLateSlot);
     }

@@ -264,6 +264,6 @@ public sealed partial class Engine
     private void Guard(EngineSystem s, Action<EngineSystem> phase, string name)
     {
         try { phase(s); }
-        catch (Exception e) { Log.Error($"{s.GetType().Name}.{name} failed: {e}"); }
+        catch (Exception e) { Log.Failure($"{s.GetType().Name}.{name} failed", e); }
     }
 }

@@ -250,7 +250,7 @@ internal sealed class Lifecycle
         }
         catch (Exception e)
         {
-            _engine.Log.Error($"{stepName} of {c} failed: {e}");
+            _engine.Log.Failure($"{stepName} of {c} failed", e);
         }
     }
 

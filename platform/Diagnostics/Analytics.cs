@@ -31,7 +31,7 @@ public sealed class Analytics
     {
         var e = new AnalyticsEvent("game_finished", _engine.Time.UtcNow, levelCompleted, score, level, properties ?? NoProperties);
         _sent.Add(e);
-        _engine.Log.Info(FormattableString.Invariant($"Analytics: game finished, level {level}, completed {levelCompleted}, score {score}"));
+        _engine.Log.Debug(FormattableString.Invariant($"Analytics: game finished, level {level}, completed {levelCompleted}, score {score}"));
         if (!WriteToFile) return;
         try
         {

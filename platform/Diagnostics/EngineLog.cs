@@ -1,6 +1,7 @@
 namespace Swingfall.Platform;
 
-public enum LogLevel { Info, Warning, Error }
+/// <summary>How much a message matters: debug messages are for the developer and hidden unless asked for.</summary>
+public enum LogLevel { Debug, Info, Warning, Error }
 
 public readonly record struct LogEntry(LogLevel Level, string Message, long Frame);
 
@@ -28,9 +29,21 @@ public sealed class EngineLog
 
     public void AddSink(Action<LogEntry> sink) => _sinks.Add(sink);
 
+    /// <summary>A developer's message (the game's own traces): shown only when the run asks for them.</summary>
+    public void Debug(string message) => Write(LogLevel.Debug, message);
     public void Info(string message) => Write(LogLevel.Info, message);
     public void Warning(string message) => Write(LogLevel.Warning, message);
     public void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>
+    /// Something failed: one error line with what failed and the exception's message, and the whole exception with its
+    /// stack at debug level, for the developer.
+    /// </summary>
+    public void Failure(string what, Exception exception)
+    {
+        Error($"{what}: {exception.GetType().Name}: {exception.Message}");
+        Debug($"{what}: {exception}");
+    }
 
     public void Write(LogLevel level, string message)
     {
@@ -53,7 +66,7 @@ public sealed class EngineLog
 
     public void Clear() => _entries.Clear();
 
-    /// <summary>A sink that writes "[level] message" lines to a text writer (the console for the desktop game).</summary>
+    /// <summary>A sink that writes every message as a line to one text writer, warnings and errors marked.</summary>
     public static Action<LogEntry> WriterSink(TextWriter writer) => e =>
-        writer.WriteLine(e.Level == LogLevel.Info ? e.Message : $"{e.Level}: {e.Message}");
+        writer.WriteLine(e.Level is LogLevel.Debug or LogLevel.Info ? e.Message : $"{e.Level}: {e.Message}");
 }

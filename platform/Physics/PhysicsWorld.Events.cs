@@ -122,7 +122,7 @@ public sealed partial class PhysicsWorld
             }
             catch (Exception ex)
             {
-                Engine.Log.Error($"{(trigger ? "OnTriggerEnter" : "OnCollisionEnter")} of {b} failed: {ex}");
+                Engine.Log.Failure($"{(trigger ? "OnTriggerEnter" : "OnCollisionEnter")} of {b} failed", ex);
             }
         }
     }

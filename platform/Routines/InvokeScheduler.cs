@@ -60,7 +60,7 @@ public sealed class InvokeScheduler
         {
             if (!p.Target.IsAlive) continue;
             try { p.Call(); }
-            catch (Exception e) { _engine.Log.Error($"Invoked '{p.MethodName}' of '{p.Target}' failed: {e}"); }
+            catch (Exception e) { _engine.Log.Failure($"Invoked '{p.MethodName}' of '{p.Target}' failed", e); }
         }
         _due.Clear();
     }

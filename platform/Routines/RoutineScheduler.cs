@@ -112,7 +112,7 @@ public sealed class RoutineScheduler
             }
             catch (Exception e)
             {
-                _engine.Log.Error($"Routine '{r.MethodName}' of '{r.Owner}' failed: {e}");
+                _engine.Log.Failure($"Routine '{r.MethodName}' of '{r.Owner}' failed", e);
                 Finish(r);
                 return;
             }

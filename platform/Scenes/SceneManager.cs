@@ -140,7 +140,7 @@ public sealed class SceneManager
         foreach (var c in _dueDelays)
         {
             try { c(); }
-            catch (Exception e) { _engine.Log.Error($"A delayed continuation failed: {e}"); }
+            catch (Exception e) { _engine.Log.Failure($"A delayed continuation failed", e); }
         }
         _dueDelays.Clear();
     }

@@ -118,7 +118,7 @@ public sealed class MotionSystem : EngineSystem
             }
             catch (Exception e)
             {
-                Engine.Log.Error($"A {s.Kind} motion of '{Describe(s.Key)}' failed and was stopped: {e}");
+                Engine.Log.Failure($"A {s.Kind} motion of '{Describe(s.Key)}' failed and was stopped", e);
                 s.End();
                 continue;
             }
@@ -127,7 +127,7 @@ public sealed class MotionSystem : EngineSystem
             s.End();
             if (callback is null) continue;
             try { callback(); }
-            catch (Exception e) { Engine.Log.Error($"The completion of a {s.Kind} motion of '{Describe(s.Key)}' failed: {e}"); }
+            catch (Exception e) { Engine.Log.Failure($"The completion of a {s.Kind} motion of '{Describe(s.Key)}' failed", e); }
         }
         Recycle();
     }

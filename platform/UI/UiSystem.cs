@@ -362,7 +362,7 @@ public sealed class UiSystem : EngineSystem
         {
             if (h is not Component { IsActiveAndEnabled: true } c) continue;
             try { call(h, e); }
-            catch (Exception ex) { Engine.Log.Error($"Pointer event of {c} failed: {ex}"); }
+            catch (Exception ex) { Engine.Log.Failure($"Pointer event of {c} failed", ex); }
         }
         scratch.Clear();
     }

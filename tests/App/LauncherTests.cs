@@ -118,10 +118,10 @@ public class LauncherTests
     [Fact]
     public void The_store_is_written_to_the_data_folder_at_quit()
     {
-        var engine = Launcher.CreateEngine(new LaunchOptions { DataDir = _data }, TextWriter.Null);
+        var engine = Launcher.CreateEngine(new LaunchOptions { DataDir = _data }, TextWriter.Null, TextWriter.Null);
         engine.Store().SetInt("nextLevel", 3);
         engine.NotifyQuit();
-        var again = Launcher.CreateEngine(new LaunchOptions { DataDir = _data }, TextWriter.Null);
+        var again = Launcher.CreateEngine(new LaunchOptions { DataDir = _data }, TextWriter.Null, TextWriter.Null);
         Assert.Equal(3, again.Store().GetInt("nextLevel", 1));
         Assert.True(File.Exists(Path.Combine(_data, KeyValueStore.FileName)));
     }

@@ -214,7 +214,7 @@ public class AudioController : Behaviour
 
     private new void Log(string _msg)
     {
-        if (debug) Engine.Log.Info("[Audio Controller]: " + _msg);
+        if (debug) Engine.Log.Debug("[Audio Controller]: " + _msg);
     }
 
     private void LogWarning(string _msg)

@@ -84,7 +84,7 @@ public class Page : Behaviour
         }
     }
 
-    private void LogInfo(string _msg) => Log.Info("[Page]: " + _msg);
+    private void LogInfo(string _msg) => Log.Debug("[Page]: " + _msg);
 
     private void LogWarning(string _msg) => Log.Warning("[Page]: " + _msg);
 }

@@ -118,7 +118,7 @@ public class PageController : Behaviour
 
     private void LogInfo(string _msg)
     {
-        if (debug) Log.Info("[Page Controller]: " + _msg);
+        if (debug) Log.Debug("[Page Controller]: " + _msg);
     }
 
     private void LogWarning(string _msg)

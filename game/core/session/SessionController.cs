@@ -86,7 +86,7 @@ public class SessionController : Behaviour
         var store = Engine.GetOrAddSystem<KeyValueStore>();
         m_ReachLevel = store.GetInt(Key.LevelUI, 1);
         sceneController.Load(store.GetInt(Key.NextLevel, 1), PageType.Loading);
-        Log.Info("Loaded");
+        Log.Debug("Loaded");
     }
 
     private long EpochSeconds() => new DateTimeOffset(DateTime.SpecifyKind(Time.UtcNow, DateTimeKind.Utc)).ToUnixTimeSeconds();

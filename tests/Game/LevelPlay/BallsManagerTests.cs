@@ -107,7 +107,7 @@ public class BallsManagerTests
         f.Manager.Multi(factor);
         Assert.Equal(expected, BallsManager.BallsCount);
         Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), f.Label);
-        Assert.True(f.Engine.Log.Contains(message, LogLevel.Info));
+        Assert.True(f.Engine.Log.Contains(message, LogLevel.Debug));
         f.Host.RunFrames(3);
         Assert.True(f.MainBall.GameObject.ActiveSelf);
         Assert.False(f.Controller.LevelEnded);

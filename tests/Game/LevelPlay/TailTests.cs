@@ -112,7 +112,7 @@ public class TailTests
         Assert.Equal(oldest, tail.GetPosition(500));
         for (var i = 0; i < 200; i++) tail.FollowMainBall();
         Assert.True(Vector3.Distance(tail.GetPosition(1), follower.Position) < 1e-4f);
-        Assert.True(f.Engine.Log.Contains("Fol :2", LogLevel.Info));
+        Assert.True(f.Engine.Log.Contains("Fol :2", LogLevel.Debug));
     }
 
     [Fact]

@@ -38,7 +38,7 @@ public class AudioControllerTests
         return rig;
     }
 
-    private static bool Logged(Rig r, string message, LogLevel level = LogLevel.Info) =>
+    private static bool Logged(Rig r, string message, LogLevel level = LogLevel.Debug) =>
         r.Host.Engine.Log.Contains("[Audio Controller]: " + message, level);
 
     [Fact]

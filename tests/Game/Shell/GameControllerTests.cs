@@ -75,7 +75,7 @@ public class GameControllerTests
         l.Host.RunFrames(9);
         Assert.False(l.Host.Engine.Log.Contains("PlayerWin"));
         l.Host.RunFrames(1);
-        Assert.True(l.Host.Engine.Log.Contains("PlayerWin", LogLevel.Info));
+        Assert.True(l.Host.Engine.Log.Contains("PlayerWin", LogLevel.Debug));
         Assert.True(l.Controller.GetComponent<AudioSource>()!.IsPlaying);
         l.Host.RunFrames(31);
         Assert.Equal((1, 4), (l.Store.GetInt(Key.NextLevel), l.Store.GetInt(Key.LevelUI)));

@@ -24,7 +24,7 @@ public class SessionControllerTests
         f.Engine.Time.Clock = () => new DateTime(2026, 1, 2, 3, 4, 5, DateTimeKind.Utc);
         f.Host.Step();
         Assert.True(f.Loading.GameObject.ActiveSelf);
-        Assert.True(f.Engine.Log.Contains("Loaded", LogLevel.Info));
+        Assert.True(f.Engine.Log.Contains("Loaded", LogLevel.Debug));
         f.Host.Step();
         Assert.Equal(expected, f.Active);
         Assert.Equal(9, session.ReachLevel);
