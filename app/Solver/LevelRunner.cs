@@ -168,6 +168,7 @@ public sealed class LevelRunner
     {
         var store = engine.GetOrAddSystem<KeyValueStore>();
         var held = driver.HeldBy;
+        var bonus = driver.WinPageShown ? engine.FindObjectsOfType<WinPage>(true).Sum(page => page.Bonus) : 0;
         return new RunResult
         {
             Checkpoints = driver.Checkpoints.ToArray(),
@@ -177,7 +178,8 @@ public sealed class LevelRunner
                 WinPage = driver.WinPageShown,
                 NextLevel = store.GetInt(Key.NextLevel, 1),
                 LevelUi = store.GetInt(Key.LevelUI, 1),
-                Reward = driver.Reward,
+                Reward = driver.Reward - bonus,
+                Bonus = bonus,
             },
             Frames = driver.LevelFrame,
             HasBallsManager = BallsManager.Instance.IsLive(),

@@ -44,6 +44,9 @@ public class BallsManager : Behaviour
     /// <summary>True once the main ball has entered the level-end trigger.</summary>
     public bool LevelEnd => levelEnd;
 
+    /// <summary>The count the main ball carried across the level end (0 before it got there): what the finish pays on.</summary>
+    public int LevelEndCount { get; private set; }
+
     /// <summary>Creation step: resets the count, registers the instance, makes the main ball and starts raising the count.</summary>
     protected override void Awake()
     {
@@ -90,7 +93,11 @@ public class BallsManager : Behaviour
     }
 
     /// <summary>Marks the level end as reached; a later run-out of the count is then a win.</summary>
-    public void ActiveLevelEnd() => levelEnd = true;
+    public void ActiveLevelEnd()
+    {
+        if (!levelEnd) LevelEndCount = Math.Max(BallsCount, 0);
+        levelEnd = true;
+    }
 
     /// <summary>Adds one follower ball at its tail slot and one unit to the count (the label is not updated).</summary>
     public void AddBall()

@@ -48,6 +48,12 @@ public class GameController : Behaviour
     /// <summary>True once this level has ended, won or lost.</summary>
     public bool LevelEnded => levelEnd;
 
+    /// <summary>
+    /// The finish bins' bonus of a level won by the count running out after the level end; 0 for a loss, for a level
+    /// won by SKIP, and before the level ends.
+    /// </summary>
+    public int FinishBonus { get; private set; }
+
     private KeyValueStore Store => Engine.GetOrAddSystem<KeyValueStore>();
 
     protected override void Awake()
@@ -85,6 +91,7 @@ public class GameController : Behaviour
         if (levelEnd) return;
         OnGameFinish?.Invoke();
         levelEnd = true;
+        FinishBonus = WonByCount() ? Engine.FindObjectsOfType<FinishBins>().Select(bins => bins.Bonus).DefaultIfEmpty(0).Max() : 0;
         StartRoutine(OnPlayerWin());
     }
 
@@ -96,6 +103,10 @@ public class GameController : Behaviour
         levelEnd = true;
         pageController?.TurnPageOff(PageType.PlayPage, PageType.LosePage, false);
     }
+
+    /// <summary>Whether the win comes from the count running out past the level end (SKIP ends a level with balls left, or before it).</summary>
+    private static bool WonByCount() =>
+        BallsManager.Instance is { } manager && manager.IsLive() && manager.LevelEnd && BallsManager.BallsCount <= 0;
 
     private IEnumerator OnPlayerWin()
     {

@@ -5,16 +5,21 @@ using Brindle.Scene;
 using Swingfall.Platform;
 
 /// <summary>
-/// Shown after a win: pays a random reward of 839 to 1091 coins each time it is enabled, and leads on to the next
-/// level behind the loading page. Works only without animation.
+/// Shown after a win: pays a random reward of 839 to 1091 coins each time it is enabled, and the finish bonus of a
+/// level won at the finish, and leads on to the next level behind the loading page. Works only without animation.
 /// </summary>
 public class WinPage : Page
 {
     [Designer] private Text? coinsText;
+    [Designer] private Text? bonusText;
     private int m_CollectedCoins;
+    private int bonus;
 
     /// <summary>The reward drawn at the last enabling.</summary>
     public int CollectedCoins => m_CollectedCoins;
+
+    /// <summary>The finish bonus paid at the last enabling (0 for a level won by SKIP).</summary>
+    public int Bonus => bonus;
 
     protected override void OnEnable()
     {
@@ -22,6 +27,12 @@ public class WinPage : Page
         CoinsManager.instance?.AddCoins(m_CollectedCoins);
         if (coinsText is not null)
             coinsText.Value = m_CollectedCoins.ToString(CultureInfo.InvariantCulture);
+        // The finish bonus is a line of its own under the reward, paid on top of it; a level won by SKIP has none.
+        bonus = GameController.instance.IsLive() ? GameController.instance!.FinishBonus : 0;
+        if (bonus > 0) CoinsManager.instance?.AddCoins(bonus);
+        if (bonusText is null) return;
+        bonusText.GameObject.SetActive(bonus > 0);
+        bonusText.Value = string.Create(CultureInfo.InvariantCulture, $"FINISH BONUS +{bonus}");
     }
 
     /// <summary>Button: reports the finished level, then loads the next one behind the loading page.</summary>

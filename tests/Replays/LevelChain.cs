@@ -29,6 +29,9 @@ internal sealed class LevelChain : IDisposable
     /// <summary>The reward each level's win page paid, in order.</summary>
     public List<int> Rewards { get; } = new();
 
+    /// <summary>The finish bonus each level's win page paid beside its reward, in order.</summary>
+    public List<int> Bonuses { get; } = new();
+
     /// <summary>How each level was won: "replay" or "skip".</summary>
     public List<string> WonBy { get; } = new();
 
@@ -67,9 +70,16 @@ internal sealed class LevelChain : IDisposable
             Assert.True(PageIsOn(PageType.WiningPage), $"{level}: the win page is not on");
             var next = level.BuildIndex + 1 == E.Scenes.SceneCountInBuild ? 1 : level.BuildIndex + 1;
             Assert.Equal((next, level.BuildIndex + 1), (Store.GetInt(Key.NextLevel), Store.GetInt(Key.LevelUI)));
-            var reward = Store.GetInt(Key.Coins) - coins;
-            Assert.InRange(reward, 839, 1091);
-            Rewards.Add(reward);
+            // The win page pays the reward and, for a win at the finish, the bonus as a line of its own.
+            var page = E.FindObjectsOfType<WinPage>(true).Single();
+            Assert.InRange(page.CollectedCoins, 839, 1091);
+            var bonusLine = page.GetComponentsInChildren<Text>(true).Single(t => t.GameObject.Name == "Bonus");
+            if (WonBy[^1] == "skip") Assert.Equal(0, page.Bonus);
+            Assert.Equal(page.Bonus > 0, bonusLine.GameObject.ActiveSelf);
+            if (page.Bonus > 0) Assert.Equal($"FINISH BONUS +{page.Bonus}", bonusLine.Value);
+            Assert.Equal(page.CollectedCoins + page.Bonus, Store.GetInt(Key.Coins) - coins);
+            Rewards.Add(page.CollectedCoins);
+            Bonuses.Add(page.Bonus);
 
             Expect(Levels[next - 1]);
             Press(PageType.WiningPage, "Continue Button");
@@ -78,7 +88,7 @@ internal sealed class LevelChain : IDisposable
         Arrive(Levels[0]);
         Assert.Equal(1, E.Scenes.ActiveScene.BuildIndex);
         Assert.Equal((1, Levels.Count + 1), (Store.GetInt(Key.NextLevel), Store.GetInt(Key.LevelUI)));
-        Assert.Equal(Rewards.Sum(), Store.GetInt(Key.Coins));
+        Assert.Equal(Rewards.Sum() + Bonuses.Sum(), Store.GetInt(Key.Coins));
     }
 
     /// <summary>Watches <paramref name="level"/> next, with its replay's seed, taps, frame time and screen.</summary>

@@ -17,6 +17,8 @@ public class LevelChainTests
         using var chain = new LevelChain(ShippedReplays.ContentRoot, Shipped);
         chain.Run();
         Assert.Equal(chain.Levels.Count, chain.Rewards.Count);
+        // Every shipped level is won at its finish, so each pays a bonus beside its reward.
+        Assert.DoesNotContain(0, chain.Bonuses);
     }
 
     [Fact]
