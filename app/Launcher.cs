@@ -95,10 +95,18 @@ public static class Launcher
     /// <remarks>Info goes to <paramref name="output"/>, warnings and errors to <paramref name="error"/>, debug messages only with --verbose.</remarks>
     public static Engine CreateEngine(LaunchOptions options, TextWriter output, TextWriter error)
     {
-        var engine = new Engine(options.Seed);
+        var engine = new Engine(PlaySeed(options, DateTime.UtcNow));
         engine.Log.AddSink(new ConsoleLogSink(output, error, options.Verbose).Write);
         return Configure(engine, options);
     }
+
+    /// <summary>
+    /// The seed a game run starts from: --seed when given; 1 for a run of a set number of frames (--frames), so its
+    /// pictures are the same every time; otherwise one taken from the clock, so every play meets new gate draws. The
+    /// analytics event of each won level carries it, so a run can be played again with --seed.
+    /// </summary>
+    public static ulong PlaySeed(LaunchOptions options, DateTime utcNow) =>
+        options.SeedGiven || options.Frames is not null ? options.Seed : Math.Max(1UL, (ulong)utcNow.Ticks);
 
     /// <summary>
     /// Sets up <paramref name="engine"/> as <see cref="CreateEngine"/> does, without a log sink: for hosts that make

@@ -8,6 +8,8 @@ public sealed record LaunchOptions
     public bool ShowVersion { get; init; }
     public bool Verbose { get; init; }
     public ulong Seed { get; init; } = 1;
+    /// <summary>Whether --seed was given; without it play seeds from the clock (see <see cref="Launcher.PlaySeed"/>).</summary>
+    public bool SeedGiven { get; init; }
     public int? Frames { get; init; }
     public (int Width, int Height)? Windowed { get; init; }
     public string? Screenshot { get; init; }

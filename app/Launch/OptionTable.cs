@@ -13,8 +13,8 @@ public static class OptionTable
     [
         OptionSpec.Value<int>("--frames", "N", "run N frames, then exit", Game | ReplayWindow,
             "a positive whole number", OptionValues.PositiveNumber, (o, v) => o with { Frames = v }),
-        OptionSpec.Value<ulong>("--seed", "N", "seed of the game's random numbers (default 1; a replay has its own)",
-            Game | Solve, "a whole number", OptionValues.WholeNumber, (o, v) => o with { Seed = v }),
+        OptionSpec.Value<ulong>("--seed", "N", "seed of the game's random numbers (default: play takes one from the clock, --frames runs and the solver 1; a replay has its own)",
+            Game | Solve, "a whole number", OptionValues.WholeNumber, (o, v) => o with { Seed = v, SeedGiven = true }),
         OptionSpec.Value<(int, int)>("--windowed", "WxH", "open the window at W by H pixels (default 540x960)", Windowed,
             "a size such as 540x960", OptionValues.Size, (o, v) => o with { Windowed = v }),
         OptionSpec.Text("--screenshot", "PATH", "with --frames: save the last frame as a PNG", Windowed,

@@ -40,7 +40,13 @@ public class WinPage : Page
     {
         var game = GameController.instance;
         var next = game?.NextLevel ?? 1;
-        Engine.Analytics.GameFinished(true, m_CollectedCoins, next.ToString(CultureInfo.InvariantCulture));
+        // The run's seed goes with the event: with the player's taps it plays the run again (--seed).
+        Engine.Analytics.GameFinished(true, m_CollectedCoins, next.ToString(CultureInfo.InvariantCulture),
+            new Dictionary<string, string>
+            {
+                ["seed"] = Random.Seed.ToString(CultureInfo.InvariantCulture),
+                ["bonus"] = bonus.ToString(CultureInfo.InvariantCulture),
+            });
         PageController.instance?.TurnPageOn(PageType.MainMenuPage);
         SceneController.instance?.Load(next, PageType.Loading);
         PageController.instance?.TurnPageOff(type);

@@ -67,6 +67,22 @@ public class LauncherTests
         }
     }
 
+    [Theory]
+    [InlineData("", 0)]
+    [InlineData("--seed 7", 7)]
+    [InlineData("--seed 1", 1)]
+    [InlineData("--frames 10", 1)]
+    [InlineData("--frames 10 --seed 3", 3)]
+    public void Play_seeds_from_the_clock_unless_a_seed_or_a_set_number_of_frames_is_given(string args, long expected)
+    {
+        Assert.True(CommandLine.TryParse(args.Length == 0 ? [] : args.Split(' '), out var o, out var problem), problem);
+        var morning = new DateTime(2026, 12, 24, 9, 0, 0, DateTimeKind.Utc);
+        var first = Launcher.PlaySeed(o, morning);
+        var later = Launcher.PlaySeed(o, morning.AddMilliseconds(1));
+        if (expected == 0) Assert.Equal(((ulong)morning.Ticks, (ulong)morning.AddMilliseconds(1).Ticks), (first, later));
+        else Assert.Equal(((ulong)expected, (ulong)expected), (first, later));
+    }
+
     [Fact]
     public void Help_lists_every_option_and_the_exit_codes()
     {

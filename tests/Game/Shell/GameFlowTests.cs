@@ -101,6 +101,8 @@ public sealed class GameFlowTests : IDisposable
         Assert.Equal(sent + 1, E.Analytics.Sent.Count);
         var e = E.Analytics.Sent[^1];
         Assert.Equal((true, nextLevel.ToString()), (e.LevelCompleted, e.Level));
+        // The event carries the run's seed, so the run can be played again.
+        Assert.Equal(E.Random.Seed.ToString(), e.Properties["seed"]);
         Assert.False(Pages.PageIsOn(PageType.WiningPage));
         Assert.True(Loading.GameObject.ActiveSelf);
         AwaitLevel(nextLevel);
