@@ -119,8 +119,10 @@ public static class Launcher
         engine.AddSystem(KeyValueStore.InFolder(engine.PersistentDataPath));
         // After the store: a purchase cut off last run is settled from it before the wallet reads the coins.
         engine.AddSystem(PlayerRecord.InFolder(engine.PersistentDataPath));
-        // --mute starts the run silent; the settings menu's mute item flips the same switch.
-        if (options.Mute) engine.GetOrAddSystem<AudioSystem>().Muted = true;
+        // The stored SOUND setting; --mute silences this run through the master volume and leaves the setting alone.
+        GameSettings.Restore(engine);
+        if (options.Mute) engine.GetOrAddSystem<AudioSystem>().MasterVolume = 0f;
+        engine.DebugMode = options.Debug;
         return engine;
     }
 

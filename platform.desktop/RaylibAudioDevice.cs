@@ -14,6 +14,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IAudioOutput
     private readonly Dictionary<AudioClip, ClipSounds> _clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, Playing> _voices = new();
     private readonly List<int> _looping = new();
+    private readonly HashSet<int> _paused = new();
     private bool _open;
     private AudioSystem? _audio;
 
@@ -40,7 +41,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IAudioOutput
     {
         if (!_open) return;
         foreach (var id in _looping)
-            if (_voices.TryGetValue(id, out var v) && !Raylib.IsSoundPlaying(v.Sound))
+            if (!_paused.Contains(id) && _voices.TryGetValue(id, out var v) && !Raylib.IsSoundPlaying(v.Sound))
                 Raylib.PlaySound(v.Sound);
     }
 
@@ -56,6 +57,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IAudioOutput
         }
         _voices.Clear();
         _looping.Clear();
+        _paused.Clear();
         foreach (var clip in _clips.Values)
         {
             foreach (var alias in clip.Free) Raylib.UnloadSoundAlias(alias);
@@ -82,8 +84,22 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IAudioOutput
         if (_voices.TryGetValue(voice, out var v)) Raylib.SetSoundVolume(v.Sound, volume);
     }
 
+    void IAudioOutput.Pause(int voice)
+    {
+        if (!_voices.TryGetValue(voice, out var v)) return;
+        _paused.Add(voice);
+        Raylib.PauseSound(v.Sound);
+    }
+
+    void IAudioOutput.Resume(int voice)
+    {
+        if (!_paused.Remove(voice) || !_voices.TryGetValue(voice, out var v)) return;
+        Raylib.ResumeSound(v.Sound);
+    }
+
     void IAudioOutput.Stop(int voice)
     {
+        _paused.Remove(voice);
         if (!_voices.Remove(voice, out var v)) return;
         Raylib.StopSound(v.Sound);
         if (v.Loop) _looping.Remove(voice);

@@ -26,6 +26,8 @@ public sealed record LaunchOptions
     /// <summary>A replay file to play.</summary>
     public string? Replay { get; init; }
     public bool Fps { get; init; }
+    /// <summary>The game's debug keys work (A and S slow the game down).</summary>
+    public bool Debug { get; init; }
     /// <summary>Bot runs per level and bot for the difficulty table.</summary>
     public int? Bots { get; init; }
     /// <summary>The levels the difficulty table plays: build indices such as "1-5,8"; all levels when null.</summary>

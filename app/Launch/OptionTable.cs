@@ -44,6 +44,7 @@ public static class OptionTable
             Bots, "a number of runs from 1 to 100000", OptionValues.RunCount, (o, v) => o with { Bots = v }, starts: Bots),
         OptionSpec.Text("--levels", "LIST", "with --bots: only these levels (e.g. 1-5,8)", Bots, (o, v) => o with { Levels = v }),
         OptionSpec.Switch("--fps", "show the frame-rate label (caps the game at 10 fps)", Window, o => o with { Fps = true }),
+        OptionSpec.Switch("--debug", "debug keys: A slows the game to 0.1, S to 0.5", Window, o => o with { Debug = true }),
         OptionSpec.Switch("--verbose", "also print the game's debug messages", RunMode.All, o => o with { Verbose = true }),
         OptionSpec.Switch("--help", "show this text and exit", RunMode.All, o => o with { ShowHelp = true }).Also("-h"),
         OptionSpec.Switch("--version", "print the version and exit", RunMode.All, o => o with { ShowVersion = true }),

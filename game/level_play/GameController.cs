@@ -70,8 +70,10 @@ public class GameController : Behaviour
         StartTheGame();
     }
 
+    /// <summary>The slow-motion debug keys, only in a debug run: A slows the game to 0.1, S to 0.5.</summary>
     protected override void Update()
     {
+        if (!Engine.DebugMode) return;
         if (Input.GetKeyDown(InputKey.A))
             Time.TimeScale = 0.1f;
         else if (Input.GetKeyDown(InputKey.S))

@@ -4,7 +4,9 @@ using Swingfall.Platform;
 /// <summary>
 /// A fold-out settings button. The first child holds the main button; each further child holds a
 /// <see cref="SettingsMenuItem"/>. A click on the main button fans the items out from it along <c>spacing</c> with a
-/// fade-in, the next folds them back with a fade-out. Item 0 switches the sound off and on.
+/// fade-in, the next folds them back with a fade-out. Item 0 switches SOUND, item 1 BUZZ (the camera shake); both are
+/// kept across launches (<see cref="GameSettings"/>). The fan is folded away at once whenever a scene arrives, so a
+/// level always starts with it closed.
 /// </summary>
 public class SettingsMenu : Behaviour
 {
@@ -23,14 +25,17 @@ public class SettingsMenu : Behaviour
     [Designer] private float collapseFadeDuration;
     private Button? mainButton;
     private SettingsMenuItem?[] menuItems = [];
-    private bool mute;
     private bool isExpanded;
     private Vector2 mainButtonPosition;
     private int itemsCount;
     private Action? toggleMenu;
+    private Action<Scene>? onSceneLoaded;
 
-    /// <summary>The sound-off flag; only the menu's first item changes it. It lives in memory only.</summary>
-    public bool Mute => mute;
+    /// <summary>The sound-off flag: the stored SOUND setting, off.</summary>
+    public bool Mute => !GameSettings.SoundOn(Engine);
+
+    /// <summary>The BUZZ setting: whether the camera shakes.</summary>
+    public bool BuzzOn => GameSettings.BuzzOn(Engine);
 
     /// <summary>Whether the items are fanned out.</summary>
     public bool IsExpanded => isExpanded;
@@ -56,14 +61,18 @@ public class SettingsMenu : Behaviour
         var position = buttonTransform.LocalPosition;
         mainButtonPosition = new Vector2(position.X, position.Y);
         ResetPositions();
+        ShowSettings();
+        onSceneLoaded ??= _ => Fold();
+        Engine.Scenes.SceneLoaded += onSceneLoaded;
     }
 
     protected override void OnDestroy()
     {
         if (mainButton is not null && toggleMenu is not null) mainButton.OnClick.RemoveListener(toggleMenu);
+        if (onSceneLoaded is not null) Engine.Scenes.SceneLoaded -= onSceneLoaded;
     }
 
-    /// <summary>Called by an item's click with its number: 0 switches the sound, the others do nothing.</summary>
+    /// <summary>Called by an item's click with its number: 0 switches SOUND, 1 BUZZ, the others do nothing.</summary>
     public void OnItemClick(int index)
     {
         switch (index)
@@ -71,6 +80,39 @@ public class SettingsMenu : Behaviour
             case 0:
                 SetSound();
                 break;
+            case 1:
+                SetVibration();
+                break;
+        }
+    }
+
+    /// <summary>Shows the stored SOUND and BUZZ settings on their items (after another control changed one).</summary>
+    public void ShowSettings()
+    {
+        if (menuItems.Length > 0) menuItems[0]?.ShowSetting(GameSettings.SoundOn(Engine));
+        if (menuItems.Length > 1) menuItems[1]?.ShowSetting(GameSettings.BuzzOn(Engine));
+    }
+
+    /// <summary>Folds the items back under the main button at once, with no motion.</summary>
+    public void Fold()
+    {
+        if (!isExpanded) return;
+        isExpanded = false;
+        foreach (var item in menuItems)
+        {
+            if (item is null) continue;
+            Motions.Kill(item.Transform);
+            if (item.Img is { } img)
+            {
+                Motions.Kill(img);
+                img.Color = img.Color.WithAlpha(0f);
+            }
+        }
+        ResetPositions();
+        if (mainButton is not null)
+        {
+            Motions.Kill(mainButton.Transform);
+            mainButton.Transform.EulerAngles = Vector3.Zero;
         }
     }
 
@@ -107,15 +149,9 @@ public class SettingsMenu : Behaviour
         }
     }
 
-    /// <summary>Flips the sound-off flag and silences or restores every audio source of the engine.</summary>
-    private void SetSound()
-    {
-        mute = !mute;
-        Engine.GetOrAddSystem<AudioSystem>().Muted = mute;
-    }
+    /// <summary>Flips SOUND, which silences or restores every audio source of the engine, and stores it.</summary>
+    private void SetSound() => GameSettings.SetSoundOn(Engine, !GameSettings.SoundOn(Engine));
 
-    /// <summary>Kept for a vibration setting that the game does not have; does nothing.</summary>
-    private void SetVibration()
-    {
-    }
+    /// <summary>Flips BUZZ, the camera shake that stands for vibration on a desktop, and stores it.</summary>
+    private void SetVibration() => GameSettings.SetBuzzOn(Engine, !GameSettings.BuzzOn(Engine));
 }

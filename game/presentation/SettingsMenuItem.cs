@@ -41,6 +41,13 @@ public class SettingsMenuItem : Behaviour
         if (button is not null && onItemClick is not null) button.OnClick.RemoveListener(onItemClick);
     }
 
+    /// <summary>Shows a setting's state: the <c>on</c> sprite when it is on, else <c>off</c>, as a click to that state would leave it.</summary>
+    public void ShowSetting(bool settingOn)
+    {
+        isOn = !settingOn;
+        if (img is not null) img.Sprite = settingOn ? on : off;
+    }
+
     private void OnItemClick()
     {
         settingsMenu?.OnItemClick(index);

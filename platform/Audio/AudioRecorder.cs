@@ -16,6 +16,9 @@ public sealed class AudioRecorder : IAudioOutput
     {
         public long StopFrame { get; internal set; } = -1;
         public float LastVolume { get; internal set; } = Volume;
+
+        /// <summary>True while the voice is held by a pause.</summary>
+        public bool Paused { get; internal set; }
     }
 
     public IReadOnlyList<Entry> Entries => _entries;
@@ -34,6 +37,16 @@ public sealed class AudioRecorder : IAudioOutput
     public void Stop(int voice)
     {
         if (Find(voice) is { } e && e.StopFrame < 0) e.StopFrame = _engine.Time.FrameCount;
+    }
+
+    public void Pause(int voice)
+    {
+        if (Find(voice) is { } e) e.Paused = true;
+    }
+
+    public void Resume(int voice)
+    {
+        if (Find(voice) is { } e) e.Paused = false;
     }
 
     private Entry? Find(int voice)

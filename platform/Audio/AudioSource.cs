@@ -124,6 +124,12 @@ public sealed class AudioSource : Component
         }
     }
 
+    internal void PauseVoices(AudioSystem audio, bool pause)
+    {
+        if (_main is not null) audio.PauseVoice(_main, pause);
+        foreach (var v in _oneShots) audio.PauseVoice(v, pause);
+    }
+
     internal void PushVolumes(AudioSystem audio)
     {
         if (_main is not null) audio.PushVolume(this, _main);

@@ -17,6 +17,7 @@ public sealed class AudioSystem : EngineSystem
     private IAudioOutput _output = SilentAudioOutput.Instance;
     private int _nextId = 1;
     private bool _muted;
+    private bool _paused;
     private float _masterVolume = 1f;
 
     /// <summary>Where voices go. Set it before the first sound; voices already playing stay with the previous output.</summary>
@@ -35,6 +36,21 @@ public sealed class AudioSystem : EngineSystem
             if (_muted == value) return;
             _muted = value;
             RefreshVolumes();
+        }
+    }
+
+    /// <summary>
+    /// Holds every voice sounding now where it is (a paused game), and lets them carry on from there when cleared; a
+    /// held voice keeps counting as playing. Voices started while paused play as usual.
+    /// </summary>
+    public bool Paused
+    {
+        get => _paused;
+        set
+        {
+            if (_paused == value) return;
+            _paused = value;
+            foreach (var s in _sounding) s.PauseVoices(this, value);
         }
     }
 
@@ -70,6 +86,7 @@ public sealed class AudioSystem : EngineSystem
         voice.VolumeScale = volumeScale;
         voice.Loop = loop;
         voice.StartTime = Now;
+        voice.PausedAt = -1;
         if (!_sounding.Contains(source)) _sounding.Add(source);
         try { _output.Start(voice.Id, source, clip, VolumeOf(source, voice), loop); }
         catch (Exception e) { OutputFailed(e); }
@@ -82,6 +99,26 @@ public sealed class AudioSystem : EngineSystem
         catch (Exception e) { OutputFailed(e); }
         voice.Clip = null!;
         _pool.Push(voice);
+    }
+
+    internal void PauseVoice(AudioVoice voice, bool pause)
+    {
+        if (voice.IsPaused == pause) return;
+        try
+        {
+            if (pause)
+            {
+                voice.PausedAt = Now;
+                _output.Pause(voice.Id);
+            }
+            else
+            {
+                voice.StartTime += Now - voice.PausedAt;
+                voice.PausedAt = -1;
+                _output.Resume(voice.Id);
+            }
+        }
+        catch (Exception e) { OutputFailed(e); }
     }
 
     internal void VolumeChanged(AudioSource source) => source.PushVolumes(this);

@@ -18,4 +18,9 @@ public interface IAudioOutput
 
     /// <summary>The voice ends now: stopped, or played to its end (then the output may already have let it go).</summary>
     void Stop(int voice);
+
+    /// <summary>The voice holds where it is (the game paused); <see cref="Resume"/> carries on from there.</summary>
+    void Pause(int voice) { }
+
+    void Resume(int voice) { }
 }

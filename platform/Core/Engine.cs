@@ -60,6 +60,9 @@ public sealed partial class Engine
 
     public bool HasFocus { get; private set; } = true;
 
+    /// <summary>Set by the host from its debug option: the game's debug controls (slow-motion keys) work only then.</summary>
+    public bool DebugMode { get; set; }
+
     /// <summary>
     /// The folder where the player's progress lives (the store and save files). Hosts set it from the command line or
     /// the environment; it defaults to the user's data folder.

@@ -145,10 +145,12 @@ public class LauncherTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Mute_starts_the_run_silent(bool mute)
+    public void Mute_starts_the_run_silent_and_leaves_the_stored_sound_setting_alone(bool mute)
     {
         var options = new LaunchOptions { DataDir = _data, Mute = mute };
         var engine = Launcher.Configure(new Engine(), options);
-        Assert.Equal(mute, engine.GetOrAddSystem<AudioSystem>().Muted);
+        Assert.Equal(mute ? 0f : 1f, engine.GetOrAddSystem<AudioSystem>().MasterVolume);
+        Assert.False(engine.GetOrAddSystem<AudioSystem>().Muted);
+        Assert.True(GameSettings.SoundOn(engine));
     }
 }

@@ -56,9 +56,13 @@ public class SessionController : Behaviour
         if (time > 0f) m_FPS = Time.FrameCount / time;
     }
 
+    /// <summary>Losing the focus sets the pause flag and stops the game on the pause page, which only the player resumes.</summary>
     protected override void OnApplicationFocus(bool hasFocus)
     {
-        if (!hasFocus) m_IsPaused = true;
+        if (hasFocus) return;
+        m_IsPaused = true;
+        // The page is off (and so not yet awake) until it first opens, hence the search.
+        Engine.FindFirstObjectOfType<PausePage>(true)?.Open();
     }
 
     /// <summary>Keeps <paramref name="_game"/> for the session; for scene controls.</summary>

@@ -162,10 +162,15 @@ public class GameControllerTests
     }
 
     [Fact]
-    public void Keys_A_and_S_slow_time_and_nothing_sets_it_back()
+    public void Keys_A_and_S_slow_time_only_in_a_debug_run_and_nothing_sets_it_back()
     {
         var l = Make();
         using var _ = l.Host;
+        l.Host.PressKey(InputKey.A);
+        l.Host.Step();
+        Assert.Equal(1f, l.Host.Engine.Time.TimeScale); // a player who presses A plays on at full speed
+
+        l.Host.Engine.DebugMode = true;
         l.Host.PressKey(InputKey.S);
         l.Host.Step();
         Assert.Equal(0.5f, l.Host.Engine.Time.TimeScale);
