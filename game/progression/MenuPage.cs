@@ -25,8 +25,6 @@ public class MenuPage : Page
         Log.Debug("Play");
     }
 
-    /// <summary>Button: kept for a shop menu that the game does not have yet; does nothing.</summary>
-    public void OpenShopMenu(RectTransform _ShopMenu)
-    {
-    }
+    /// <summary>Button: opens the shop page over the menu (the rectangle is not needed: the page controller holds the shop).</summary>
+    public void OpenShopMenu(RectTransform _ShopMenu) => PageController.instance?.TurnPageOn(PageType.ShopPage);
 }

@@ -10,4 +10,5 @@ public enum PageType
     LosePage = 4,
     WiningPage = 5,
     PausePage = 6,
+    ShopPage = 7,
 }

@@ -37,13 +37,13 @@ public sealed class PurchaseSafetyTests : IDisposable
         if (damagedRecordBefore)
         {
             // An earlier purchase was settled, then the record was lost: the next purchase's number must still be new.
-            Assert.Equal(PurchaseResult.Bought, Record.Buy(Item("skin-sunny")));
+            Assert.Equal(PurchaseResult.Bought, Record.Buy(Item("rope-licorice")));
             _game.Kill();
             File.WriteAllText(Path.Combine(_game.DataDir, "GameData", "playerdata.txt"), "damaged");
             _game.Launch();
-            Assert.Equal(1000, CoinsManager.GetCoins());
-            Assert.False(Record.Owns(Item("skin-sunny")));
-            GiveCoins(4000);
+            Assert.Equal(2000, CoinsManager.GetCoins());
+            Assert.False(Record.Owns(Item("rope-licorice")));
+            GiveCoins(3000);
         }
         if (cut is { } step) Record.StepReached = s => { if (s == step) throw new CutOff(); };
         if (cut is null) Assert.Equal(PurchaseResult.Bought, Record.Buy(Item("skin-mint")));
