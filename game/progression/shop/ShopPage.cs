@@ -94,15 +94,22 @@ public class ShopPage : Page
             if (isNew[i]) Record.MarkSeen(cells[i].Item!);
     }
 
-    protected override void Update()
+    /// <summary>Left arrow: the item before the selected one.</summary>
+    public void SelectPrevious() => Select(Math.Max(selected - 1, 0));
+
+    /// <summary>Right arrow: the item after the selected one.</summary>
+    public void SelectNext() => Select(Math.Min(selected + 1, cells.Count - 1));
+
+    /// <summary>Up arrow: the nearest item of the row above.</summary>
+    public void SelectAbove()
     {
-        if (cells.Count == 0) return;
-        if (Input.GetKeyDown(InputKey.Escape)) Close();
-        else if (Input.GetKeyDown(InputKey.Enter)) BuyOrEquip();
-        else if (Input.GetKeyDown(InputKey.Left)) Select(Math.Max(selected - 1, 0));
-        else if (Input.GetKeyDown(InputKey.Right)) Select(Math.Min(selected + 1, cells.Count - 1));
-        else if (Input.GetKeyDown(InputKey.Up)) Select(Nearest(places[selected].Y - 1, places[selected].X));
-        else if (Input.GetKeyDown(InputKey.Down)) Select(Nearest(places[selected].Y + 1, places[selected].X));
+        if (selected < places.Count) Select(Nearest(places[selected].Y - 1, places[selected].X));
+    }
+
+    /// <summary>Down arrow: the nearest item of the row below.</summary>
+    public void SelectBelow()
+    {
+        if (selected < places.Count) Select(Nearest(places[selected].Y + 1, places[selected].X));
     }
 
     /// <summary>Button and cell click: selects the item at <paramref name="index"/> of the grid and previews it.</summary>
