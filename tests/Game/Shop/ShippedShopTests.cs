@@ -133,6 +133,25 @@ public sealed class ShippedShopTests : IDisposable
     }
 
     [Fact]
+    public void The_pause_pages_shop_button_opens_the_shop_and_closing_it_returns_to_the_paused_game()
+    {
+        LaunchWithCoins(100);
+        _game.Host.PressKey(InputKey.Escape);
+        _game.Host.Step();
+        Assert.True(_game.IsOn(PageType.PausePage));
+        _game.Press(PageType.PausePage, "Card/Buttons/Shop Button");
+        Assert.True(_game.IsOn(PageType.ShopPage));
+        Assert.False(_game.IsOn(PageType.PausePage)); // it would show through the preview window
+        Assert.False(_game.IsOn(PageType.PlayPage));
+        _game.Press(PageType.ShopPage, "Close Button");
+        Assert.True(_game.IsOn(PageType.PausePage));
+        Assert.Equal(0f, _game.E.Time.TimeScale); // still paused until RESUME
+        _game.Press(PageType.PausePage, "Card/Buttons/Resume Button");
+        Assert.Equal(1f, _game.E.Time.TimeScale);
+        Assert.True(_game.IsOn(PageType.PlayPage));
+    }
+
+    [Fact]
     public void A_damaged_record_is_kept_aside_and_the_player_keeps_the_coins_and_wears_the_free_items()
     {
         LaunchWithCoins(9400);
