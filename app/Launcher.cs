@@ -194,6 +194,8 @@ public static class Launcher
             ScreenshotPath = options.Screenshot,
             Msaa = options.Msaa,
             NativeMessages = options.Verbose,
+            Shadows = !options.NoShadows,
+            SmoothEdges = !options.NoSmoothEdges,
             RememberSize = options.Windowed is null && options.Frames is null,
             // A run of a set number of frames advances a fixed 1/60 s each, so it draws the same pictures every time.
             FixedFrameTime = options.Frames is null ? null : 1f / 60f,

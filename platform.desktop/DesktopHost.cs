@@ -76,7 +76,7 @@ public sealed class DesktopHost
         UpdateScreenSize();
 
         Graphics = new DesktopGraphics(Engine.Log, DesktopGraphics.FindContentRoot(Engine));
-        var scene = new SceneRenderer(Graphics, Engine.Log);
+        var scene = new SceneRenderer(Graphics, Engine.Log, _options.Shadows, _options.SmoothEdges);
         foreach (var overlay in _overlays) overlay.Load(Graphics);
         Engine.AddSystem(new DesktopRenderSystem(scene, _overlays));
         Audio?.Open(Engine);

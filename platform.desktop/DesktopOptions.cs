@@ -27,6 +27,12 @@ public sealed record DesktopOptions
     /// <summary>Four-times multisampling on screen (software GL pays about 60 % more per frame; screenshots read back without it).</summary>
     public bool Msaa { get; init; }
 
+    /// <summary>Soft shadows from the sun's shadow map.</summary>
+    public bool Shadows { get; init; } = true;
+
+    /// <summary>Smooth edges through a post-process filter, the same on screen and in a screenshot.</summary>
+    public bool SmoothEdges { get; init; } = true;
+
     /// <summary>Frames per second to aim for; 0 runs as fast as it can (benchmarks).</summary>
     public int TargetFps { get; init; } = 60;
 

@@ -8,14 +8,16 @@ namespace Swingfall.Desktop;
 /// </summary>
 internal sealed class DesktopRenderSystem : EngineSystem
 {
-    private readonly SceneRenderer _scene;
     private readonly IReadOnlyList<IOverlayDrawer> _overlays;
 
     public DesktopRenderSystem(SceneRenderer scene, IReadOnlyList<IOverlayDrawer> overlays)
     {
-        _scene = scene;
+        Renderer = scene;
         _overlays = overlays;
     }
+
+    /// <summary>The world's renderer; a benchmark swaps it between frames to compare drawing settings.</summary>
+    public SceneRenderer Renderer { get; set; }
 
     private RenderWorld? _world;
 
@@ -27,7 +29,7 @@ internal sealed class DesktopRenderSystem : EngineSystem
 
     protected internal override void Render()
     {
-        _scene.Draw(Engine, _world!);
+        Renderer.Draw(Engine, _world!);
         for (var i = 0; i < _overlays.Count; i++)
         {
             try { _overlays[i].Draw(Engine); }

@@ -8,9 +8,10 @@ using Color = Swingfall.Platform.Color;
 namespace Swingfall.Desktop;
 
 /// <summary>
-/// Draws the engine's 3D world through the main camera: opaque meshes; then meshes, sprites and particles that let
-/// light through, far to near with depth writes off; then the 3D labels projected onto the screen. Nothing is
-/// allocated per frame once every mesh, texture and label text has been seen.
+/// Draws the engine's 3D world through the main camera: the sun's shadow map of what the camera sees; opaque meshes;
+/// then meshes, sprites and particles that let light through, far to near with depth writes off; the picture through
+/// the smooth-edges filter; then the 3D labels projected onto the screen. Nothing is allocated per frame once every
+/// mesh, texture and label text has been seen.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -21,14 +22,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<DepthItem> _labels = new();
     private readonly Dictionary<Label3D, Utf8Text> _labelTexts = new(ReferenceEqualityComparer.Instance);
     private readonly Sprite _particleDisc = SpriteShapes.Disc("particle", 32, 32f);
+    private readonly ShadowMap? _shadows;
+    private readonly SmoothEdges? _smoothEdges;
     private bool _batchHasQuads;
     private Camera? _camera;
     private bool _disposed;
 
-    public SceneRenderer(DesktopGraphics graphics, EngineLog log)
+    /// <summary>Texels along each side of the shadow map.</summary>
+    public const int ShadowMapSize = 1024;
+
+    /// <summary>Casters and receivers lie within this depth of the course's plane; decor farther behind casts nothing.</summary>
+    private const float ShadowDepth = 3f;
+
+    public SceneRenderer(DesktopGraphics graphics, EngineLog log, bool shadows = true, bool smoothEdges = true)
     {
         _graphics = graphics;
         _meshes = new GpuMeshes(log);
+        if (shadows)
+        {
+            _shadows = new ShadowMap(ShadowMapSize);
+            if (!_shadows.Ready)
+            {
+                log.Warning("Shadows are off: this GL cannot draw into a depth texture.");
+                _shadows.Dispose();
+                _shadows = null;
+            }
+        }
+        if (smoothEdges) _smoothEdges = new SmoothEdges();
     }
 
     /// <summary>Meshes drawn in the last frame.</summary>
@@ -41,22 +61,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(Engine engine, RenderWorld world)
     {
         var camera = world.EnabledMainCamera();
-        Raylib.ClearBackground((camera?.BackgroundColor ?? new Color(0.12f, 0.13f, 0.16f)).ToRaylib());
         MeshesDrawn = 0;
         MeshesSkipped = 0;
-        if (camera is null) return;
+        var background = (camera?.BackgroundColor ?? new Color(0.12f, 0.13f, 0.16f)).ToRaylib();
+        if (camera is null)
+        {
+            Raylib.ClearBackground(background);
+            return;
+        }
         _camera = camera;
 
         var screen = camera.ScreenSize;
+        var (width, height) = ((int)screen.X, (int)screen.Y);
+        _smoothEdges?.Begin(width, height);
+        Raylib.ClearBackground(background);
         var view = camera.ViewMatrix;
         var projection = camera.GetProjectionMatrix(screen.X / screen.Y);
+        _drawList.Collect(world, camera);
 
         // BeginMode3D sets up the 3D state; the engine's own matrices then replace Raylib's camera.
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Axis.Up, camera.FieldOfView, CameraProjection.Perspective));
+        if (_shadows is not null) DrawShadows(camera, _smoothEdges?.Framebuffer ?? 0, width, height);
+        _shader.BeginFrame(camera.Transform.Position, _shadows);
         Rlgl.SetMatrixProjection(projection.ToRaylib());
         Rlgl.SetMatrixModelView(view.ToRaylib());
 
-        _drawList.Collect(world, camera);
         foreach (var r in _drawList.Opaque)
             DrawMesh(r.Mesh!, r, r.Color);
 
@@ -87,8 +116,39 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
         Raylib.EndMode3D();
+        _smoothEdges?.End();
 
         DrawLabels(world, camera);
+    }
+
+    // The depth of every lit mesh near the course's plane, seen from the sun, over a box around what the camera sees.
+    private void DrawShadows(Camera camera, uint target, int width, int height)
+    {
+        var eye = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
+        var depth = MathF.Abs(forward.Z) > 1e-3f ? MathF.Max(-eye.Z / forward.Z, 1f) : 20f;
+        var centre = eye + forward * depth;
+        var halfHeight = depth * MathF.Tan(camera.FieldOfView * Angles.Deg2Rad * 0.5f);
+        var halfExtent = new Vector2(halfHeight * camera.Aspect, halfHeight).Length() + 1.5f;
+        var shadows = _shadows!;
+        shadows.Begin(centre, halfExtent, 30f, LitShader.LightDirection);
+        for (var i = 0; i < _drawList.Opaque.Count; i++)
+            DrawCaster(shadows, _drawList.Opaque[i], centre, halfExtent);
+        for (var i = 0; i < _drawList.Transparent.Count; i++)
+            if (_drawList.Transparent[i].Source is MeshRenderer r) DrawCaster(shadows, r, centre, halfExtent);
+        shadows.End(target, width, height);
+    }
+
+    private void DrawCaster(ShadowMap shadows, MeshRenderer renderer, Vector3 centre, float halfExtent)
+    {
+        if (renderer.SharedMaterial is { Lit: false }) return;
+        if (renderer.Mesh is not { } mesh || !_meshes.TryGet(mesh, out var gpu, out var meshCentre, out var radius)) return;
+        var model = renderer.Transform.LocalToWorld;
+        var at = Vector3.Transform(meshCentre, model);
+        var reach = radius * MaxScale(model);
+        if (MathF.Abs(at.Z) > ShadowDepth + reach) return;
+        if (MathF.Abs(at.X - centre.X) > halfExtent + reach || MathF.Abs(at.Y - centre.Y) > halfExtent + reach) return;
+        shadows.Draw(gpu, model);
     }
 
     public void Dispose()
@@ -97,6 +157,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _disposed = true;
         _meshes.Dispose();
         _shader.Dispose();
+        _shadows?.Dispose();
+        _smoothEdges?.Dispose();
     }
 
     private void DrawMesh(Platform.Mesh mesh, MeshRenderer renderer, Color color)
@@ -118,6 +180,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var material = renderer.SharedMaterial;
         var texture = material?.TexturePath is { } path ? _graphics.Textures.GetFile(path) : _graphics.Textures.White;
         _shader.SetLit(material?.Lit ?? true);
+        _shader.SetGloss(material?.Gloss ?? Platform.Material.DefaultGloss);
         _shader.SetDiffuse(color.ToRaylib(), texture);
         Raylib.DrawMesh(gpu, _shader.Material, model.ToRaylib());
         MeshesDrawn++;

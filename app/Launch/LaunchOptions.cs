@@ -15,6 +15,8 @@ public sealed record LaunchOptions
     public string? Screenshot { get; init; }
     public bool Headless { get; init; }
     public bool Msaa { get; init; }
+    public bool NoShadows { get; init; }
+    public bool NoSmoothEdges { get; init; }
     /// <summary>A scene name, or a build index as digits.</summary>
     public string? Scene { get; init; }
     public string? DataDir { get; init; }

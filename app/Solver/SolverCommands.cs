@@ -107,6 +107,8 @@ public static class SolverCommands
             ScreenshotPath = options.Screenshot,
             Msaa = options.Msaa,
             NativeMessages = options.Verbose,
+            Shadows = !options.NoShadows,
+            SmoothEdges = !options.NoSmoothEdges,
             // The recorded frame time on every frame, at the rate that makes it real time.
             FixedFrameTime = replay.FrameTime,
             TargetFps = (int)MathF.Round(1f / replay.FrameTime),

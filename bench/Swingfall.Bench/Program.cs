@@ -8,4 +8,12 @@ if (args is ["--physics-poses"])
     return;
 }
 
+// What shadows and smooth edges cost in the window: --look-cost [ROUNDS] [LEVEL] [msaa], under Xvfb.
+if (args.Length > 0 && args[0] == "--look-cost")
+{
+    var rounds = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 300;
+    Swingfall.Bench.LookCostProbe.Run(rounds, args.Length > 2 ? args[2] : "Level05", args.Length > 3 && args[3] == "msaa");
+    return;
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -46,7 +46,8 @@ public class RenderFrameBenchmark
         _engine.Scenes.SetBuildList([new CodeScene("render", e => RenderScene.Build(e, meshes))]);
         _engine.Scenes.LoadSceneNow(0);
         _graphics = new DesktopGraphics(_engine.Log, DesktopGraphics.FindContentRoot(_engine));
-        _renderer = new SceneRenderer(_graphics, _engine.Log);
+        // The plain loop draws neither shadows nor smooth edges, so the engine's frame leaves them out too.
+        _renderer = new SceneRenderer(_graphics, _engine.Log, shadows: false, smoothEdges: false);
         _engine.AddSystem(new DesktopRenderSystem(_renderer, []));
 
         var camera = Camera.GetMain(_engine)!;

@@ -8,6 +8,10 @@ namespace Swingfall.Platform;
 public sealed class Material : Asset, IColorTarget
 {
     private float _opacity = 1f;
+    private float _gloss = DefaultGloss;
+
+    /// <summary>The sheen of a material that names none: a soft highlight.</summary>
+    public const float DefaultGloss = 0.3f;
 
     public Material() { }
 
@@ -32,6 +36,13 @@ public sealed class Material : Asset, IColorTarget
     /// <summary>True: shaded by the scene's light; false: drawn flat in its colour.</summary>
     public bool Lit { get; set; } = true;
 
+    /// <summary>How glossy a lit surface is, in [0, 1]: 0 matte, 1 a small bright highlight like lacquer.</summary>
+    public float Gloss
+    {
+        get => _gloss;
+        set => _gloss = Math.Clamp(value, 0f, 1f);
+    }
+
     /// <summary>An image under the content folder multiplied with the colour, or null for none.</summary>
     public string? TexturePath { get; set; }
 
@@ -47,6 +58,7 @@ public sealed class Material : Asset, IColorTarget
         Color = Color,
         Opacity = Opacity,
         Lit = Lit,
+        Gloss = Gloss,
         TexturePath = TexturePath,
     };
 }

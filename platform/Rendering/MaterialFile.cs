@@ -4,7 +4,7 @@ namespace Swingfall.Platform;
 
 /// <summary>
 /// Reads material files (".mat"): one setting per line as <c>key: value</c>, with comments after a <c>#</c> and a space. Keys:
-/// <c>color</c> ("#RRGGBB" or "#RRGGBBAA"), <c>opacity</c> (0 to 1), <c>lit</c> (true or false) and <c>texture</c>
+/// <c>color</c> ("#RRGGBB" or "#RRGGBBAA"), <c>opacity</c> (0 to 1), <c>lit</c> (true or false), <c>gloss</c> (0 to 1) and <c>texture</c>
 /// (an image path under the content folder). Anything else is an error that names the line.
 /// </summary>
 public static class MaterialFile
@@ -48,8 +48,13 @@ public static class MaterialFile
                 case "texture":
                     material.TexturePath = value.Length == 0 ? null : value;
                     break;
+                case "gloss":
+                    if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var gloss) || gloss is < 0f or > 1f)
+                        throw new FormatException($"{where}: gloss must be a number from 0 to 1, not '{value}'");
+                    material.Gloss = gloss;
+                    break;
                 default:
-                    throw new FormatException($"{where}: unknown setting '{key}' (known: color, opacity, lit, texture)");
+                    throw new FormatException($"{where}: unknown setting '{key}' (known: color, opacity, lit, texture, gloss)");
             }
         }
         return material;
