@@ -42,20 +42,23 @@ public static class Launcher
         {
             RunMode.Solve => SolverCommands.Solve(options, output, error),
             RunMode.ReplayWindow or RunMode.ReplayHeadless => SolverCommands.PlayReplay(options, output, error),
-            RunMode.CheckContent => CheckContent(options, output),
+            RunMode.CheckContent => CheckContent(options, output, error),
             RunMode.Bots => BotCommands.Difficulty(options, options.Bots!.Value, output, error),
             _ => RunGame(options, output, error),
         };
     }
 
-    /// <summary>--check-content: every error with its file, line and column; 0 when there is none.</summary>
-    private static int CheckContent(LaunchOptions options, TextWriter output)
+    /// <summary>
+    /// --check-content: every error on standard error with its file, line and column, and the verdict on standard
+    /// output; 0 when there is no error.
+    /// </summary>
+    private static int CheckContent(LaunchOptions options, TextWriter output, TextWriter error)
     {
         var engine = new Engine(options.Seed);
-        engine.Log.AddSink(new ConsoleLogSink(output, output, options.Verbose).Write);
+        engine.Log.AddSink(new ConsoleLogSink(output, error, options.Verbose).Write);
         var files = ConfigureContent(engine, options.ContentDir);
         var errors = files.CheckAll();
-        foreach (var e in errors) output.WriteLine(e);
+        foreach (var e in errors) error.WriteLine(e);
         output.WriteLine(errors.Count == 0
             ? $"Content is fine: {files.ContentRoot}"
             : $"{errors.Count} content error{(errors.Count == 1 ? "" : "s")} in {files.ContentRoot}");
@@ -67,13 +70,7 @@ public static class Launcher
     {
         var engine = CreateEngine(options, output, error);
         var files = engine.GetSystem<SceneFiles>()!;
-        var errors = files.CheckAll();
-        if (errors.Count > 0)
-        {
-            error.WriteLine($"swingfall: the content in '{files.ContentRoot}' is broken, so the game does not start:");
-            foreach (var e in errors) error.WriteLine($"  {e}");
-            return ExitCodes.BrokenContent;
-        }
+        if (ContentGate.Check(files, error) is { } broken) return broken;
 
         files.UseBuildList();
         if (options.Fps) AddDebugOverlay(engine, files);

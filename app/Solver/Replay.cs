@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Swingfall.Platform;
 
 namespace Swingfall.App.Solver;
 
@@ -37,8 +38,15 @@ public sealed record Replay
 
     public Checkpoint[] Checkpoints { get; init; } = [];
 
+    /// <summary>The largest replay file read; a recorded one is a few kilobytes.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
+    /// <summary>The frame times a replay may run at: 1/1000 s to 1/10 s.</summary>
+    public const float MinFrameTime = 1f / 1000f, MaxFrameTime = 1f / 10f;
+
     private static readonly JsonSerializerOptions Json = new()
     {
+        MaxDepth = 8,
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         WriteIndented = true,
         AllowTrailingCommas = true,
@@ -51,22 +59,23 @@ public sealed record Replay
     /// <summary>The replay file of <paramref name="level"/> in the content folder <paramref name="contentRoot"/>.</summary>
     public static string PathFor(string contentRoot, string level) => Path.Combine(contentRoot, FolderName, level + ".json");
 
-    /// <summary>Reads a replay file; a missing, broken or inconsistent file is an <see cref="InvalidDataException"/> naming it.</summary>
+    /// <summary>
+    /// Reads a replay file; a missing, broken or inconsistent file is an <see cref="InvalidDataException"/> whose message
+    /// names it, and the line and column where the text is wrong.
+    /// </summary>
     public static Replay Load(string path)
     {
+        if (LimitedFile.ReadAllText(path, MaxFileBytes, out var unread) is not { } text)
+            throw new InvalidDataException($"{path}: the replay file {unread}");
         Replay? replay;
         try
         {
-            replay = JsonSerializer.Deserialize<Replay>(File.ReadAllText(path), Json);
+            replay = JsonSerializer.Deserialize<Replay>(text, Json);
         }
         catch (JsonException e)
         {
-            var where = e.LineNumber is { } line ? $" at line {line + 1}, byte {e.BytePositionInLine + 1}" : "";
-            throw new InvalidDataException($"{path}{where}: not a replay file: {e.Message}", e);
-        }
-        catch (IOException e)
-        {
-            throw new InvalidDataException($"{path}: cannot be read: {e.Message}", e);
+            var where = e.LineNumber is { } line ? $":{line + 1}:{e.BytePositionInLine + 1}" : "";
+            throw new InvalidDataException($"{path}{where}: not a replay file: {PlainMessage(e)}", e);
         }
         if (replay is null) throw new InvalidDataException($"{path}: the file holds no replay");
         if (replay.Validate() is { } problem) throw new InvalidDataException($"{path}: {problem}");
@@ -102,11 +111,31 @@ public sealed record Replay
         return text.ToString();
     }
 
+    // The serializer's message names the place again ("Path: $.taps | LineNumber: 0 | ..."); the file name and place lead the line already.
+    private static string PlainMessage(JsonException e)
+    {
+        var cut = e.Message.IndexOf(" Path: ", StringComparison.Ordinal);
+        return cut > 0 ? e.Message[..cut] : e.Message;
+    }
+
     /// <summary>What is wrong with the values, or null when they can be run.</summary>
     public string? Validate()
     {
+        // The file may say null for any list; the properties are not nullable to the code that runs a replay.
         if (string.IsNullOrWhiteSpace(Level)) return "'level' is missing";
-        if (!(FrameTime > 0f && FrameTime <= 0.1f)) return $"'frameTime' must be above 0 and at most 0.1 s, not {FrameTime}";
+        if (Taps is null) return "'taps' must be a list of frames, not null";
+        if (Screen is null) return "'screen' must be two positive numbers [width, height], not null";
+        if (TapPoint is null) return "'tapPoint' must be [x, y] inside the screen, not null";
+        if (Expected is null) return "'expected' must be the recorded outcome, not null";
+        if (Checkpoints is null) return "'checkpoints' must be a list, not null";
+        for (var i = 0; i < Checkpoints.Length; i++)
+        {
+            if (Checkpoints[i] is null) return $"checkpoint {i + 1} is null";
+            if (Checkpoints[i].Event is null) return $"checkpoint {i + 1} has no 'event'";
+        }
+        if (!(FrameTime >= MinFrameTime && FrameTime <= MaxFrameTime))
+            return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"'frameTime' must be from {MinFrameTime} to {MaxFrameTime} s, not {FrameTime}");
         if (Screen is not [> 0f, > 0f]) return "'screen' must be two positive numbers [width, height]";
         if (TapPoint is not [var x, var y] || x < 0f || y < 0f || x > Screen[0] || y > Screen[1])
             return "'tapPoint' must be [x, y] inside the screen";

@@ -13,6 +13,7 @@ public static class SolverCommands
     public static int Solve(LaunchOptions options, TextWriter output, TextWriter error)
     {
         var contentRoot = ContentRoot(options);
+        if (ContentGate.Check(contentRoot, error) is { } broken) return broken;
         if (Resolve(contentRoot, options.Solve!, error) is not { } level) return ExitCodes.Usage;
         output.WriteLine($"Solving {level} with seed {options.Seed} ...");
         var clock = Stopwatch.StartNew();
@@ -60,6 +61,7 @@ public static class SolverCommands
             error.WriteLine($"swingfall: {e.Message}");
             return ExitCodes.BrokenContent;
         }
+        if (ContentGate.Check(contentRoot, error) is { } broken) return broken;
         if (Resolve(contentRoot, replay.Level, error) is not { } level) return ExitCodes.BrokenContent;
         return options.Mode == RunMode.ReplayHeadless ? CheckHeadless(replay, level, contentRoot, options.Verbose, output, error) : PlayInWindow(options, replay, level, contentRoot, output, error);
     }

@@ -120,14 +120,14 @@ public class LauncherTests
 
         var check = Run("--check-content", "--content", content);
         Assert.Equal(ExitCodes.BrokenContent, check.Code);
-        Assert.Contains("scenes/Start.yaml:4:", check.Out);
-        Assert.Contains("field 'fieldOfVieww'", check.Out);
-        Assert.Contains("scenes/Start.yaml:5:", check.Out);
+        Assert.Contains("scenes/Start.yaml:4:", check.Err);
+        Assert.Contains("field 'fieldOfVieww'", check.Err);
+        Assert.Contains("scenes/Start.yaml:5:", check.Err);
         Assert.Contains("2 content errors", check.Out);
 
         var play = Run("--headless", "--content", content, "--data-dir", _data);
         Assert.Equal(ExitCodes.BrokenContent, play.Code);
-        Assert.Contains("is broken, so the game does not start", play.Err);
+        Assert.Matches(@"^swingfall: .*/scenes/Start.yaml:\d+:\d+: object 'Cam', .* \(and 1 more error; --check-content lists them all\)\n$", play.Err);
         Assert.DoesNotContain("Ran", play.Out);
     }
 

@@ -89,7 +89,7 @@ public class SolverTests
     [InlineData("--solve Nowhere", 2, "no scene named 'Nowhere'")]
     [InlineData("--solve 0", 2, "no level at build index 0")]
     [InlineData("--solve", 2, "--solve needs a value")]
-    [InlineData("--replay missing.json --headless", 3, "missing.json: cannot be read")]
+    [InlineData("--replay missing.json --headless", 3, "missing.json: the replay file does not exist")]
     [InlineData("--solve 1 --replay x.json", 2, "--solve and --replay cannot be used together")]
     public void Bad_solve_and_replay_options_say_what_is_wrong(string args, int code, string message)
     {

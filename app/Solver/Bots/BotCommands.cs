@@ -11,6 +11,7 @@ public static class BotCommands
     public static int Difficulty(LaunchOptions options, int runs, TextWriter output, TextWriter error)
     {
         var contentRoot = SolverCommands.ContentRoot(options);
+        if (ContentGate.Check(contentRoot, error) is { } broken) return broken;
         List<LevelTarget> levels;
         using (var host = new HeadlessHost())
         {

@@ -1,4 +1,3 @@
-using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
 namespace Swingfall.Platform;
@@ -21,18 +20,12 @@ public static class BuildListFile
             errors.Add(new ContentError(File, 1, 1, "", "", $"there is no build list '{full}'"));
             return new Contents(build, extra);
         }
-        YamlMappingNode? root;
-        try
+        if (ContentYaml.Load(full, File, out var unread) is not { } stream)
         {
-            var stream = new YamlStream();
-            using (var reader = new StreamReader(full)) stream.Load(reader);
-            root = stream.Documents.Count > 0 ? stream.Documents[0].RootNode as YamlMappingNode : null;
-        }
-        catch (YamlException e)
-        {
-            errors.Add(new ContentError(File, (int)e.Start.Line, (int)e.Start.Column, "", "", $"not valid YAML: {e.Message}"));
+            errors.Add(unread!);
             return new Contents(build, extra);
         }
+        var root = stream.Documents.Count > 0 ? stream.Documents[0].RootNode as YamlMappingNode : null;
         if (root is null)
         {
             errors.Add(new ContentError(File, 1, 1, "", "", "the build list must be a mapping with a 'build' list"));

@@ -61,7 +61,12 @@ public static class DataAssetFiles
         foreach (var full in paths)
         {
             var path = ContentFolder.Relative(files.ContentRoot, full);
-            var named = NamedType(full);
+            var named = NamedType(full, path, out var unread);
+            if (unread is not null)
+            {
+                errors.Add(unread);
+                continue;
+            }
             if (named is null || !types.TryGetValue(named, out var type))
             {
                 var known = string.Join(", ", types.Keys.Order(StringComparer.Ordinal));
@@ -75,21 +80,13 @@ public static class DataAssetFiles
         return errors;
     }
 
-    // The text of the top-level 'type:' entry, or null when the file has none (or is not a YAML mapping).
-    private static string? NamedType(string fullPath)
+    // The text of the top-level 'type:' entry, or null when the file has none (or is not a YAML mapping, or cannot be read).
+    private static string? NamedType(string fullPath, string path, out ContentError? unread)
     {
-        try
-        {
-            var stream = new YamlStream();
-            using (var reader = new StreamReader(fullPath))
-                stream.Load(reader);
-            if (stream.Documents.Count != 1 || stream.Documents[0].RootNode is not YamlMappingNode root) return null;
-            foreach (var (key, _, value) in YamlText.Entries(root))
-                if (key == "type") return YamlText.Text(value);
-        }
-        catch (YamlException)
-        {
-        }
+        if (ContentYaml.Load(fullPath, path, out unread) is not { } stream) return null;
+        if (stream.Documents.Count != 1 || stream.Documents[0].RootNode is not YamlMappingNode root) return null;
+        foreach (var (key, _, value) in YamlText.Entries(root))
+            if (key == "type") return YamlText.Text(value);
         return null;
     }
 
@@ -110,19 +107,12 @@ public static class DataAssetFiles
             errors.Add(new ContentError(path, 1, 1, "", "", problem.Length > 0 ? problem : $"there is no file '{path}' in the content folder"));
             return null;
         }
-        YamlMappingNode? root;
-        try
+        if (ContentYaml.Load(full, path, out var unread) is not { } stream)
         {
-            var stream = new YamlStream();
-            using (var reader = new StreamReader(full))
-                stream.Load(reader);
-            root = stream.Documents.Count == 1 ? stream.Documents[0].RootNode as YamlMappingNode : null;
-        }
-        catch (YamlException e)
-        {
-            errors.Add(new ContentError(path, (int)e.Start.Line, (int)e.Start.Column, "", "", $"not valid YAML: {e.Message}"));
+            errors.Add(unread!);
             return null;
         }
+        var root = stream.Documents.Count == 1 ? stream.Documents[0].RootNode as YamlMappingNode : null;
         if (root is null)
         {
             errors.Add(new ContentError(path, 1, 1, "", "", "a data asset file is one mapping: 'type:' and the asset's fields"));

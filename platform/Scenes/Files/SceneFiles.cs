@@ -1,4 +1,3 @@
-using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
 namespace Swingfall.Platform;
@@ -171,34 +170,13 @@ public sealed class SceneFiles : EngineSystem
     {
         if (!ContentFolder.TryResolve(ContentRoot, path, out var full, out var problem))
             return (null, new ContentError(path, 1, 1, "", "", problem));
-        try
-        {
-            var stream = new YamlStream();
-            using (var reader = new StreamReader(full))
-                stream.Load(reader);
-            if (stream.Documents.Count == 0 || YamlText.IsNull(stream.Documents[0].RootNode))
-                return (null, new ContentError(path, 1, 1, "", "", "the file is empty"));
-            if (stream.Documents.Count > 1)
-                return (null, new ContentError(path, (int)stream.Documents[1].RootNode.Start.Line, (int)stream.Documents[1].RootNode.Start.Column, "", "", "a content file holds one YAML document"));
-            if (stream.Documents[0].RootNode is not YamlMappingNode root)
-                return (null, new ContentError(path, 1, 1, "", "", "the file must be a mapping with an 'objects' list"));
-            return (root, null);
-        }
-        catch (YamlException e)
-        {
-            return (null, new ContentError(path, (int)e.Start.Line, (int)e.Start.Column, "", "", $"not valid YAML: {Plain(e)}"));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return (null, new ContentError(path, 1, 1, "", "", $"the file could not be read: {e.Message}"));
-        }
-    }
-
-    // YamlDotNet repeats the place in its message; keep the words only.
-    private static string Plain(YamlException e)
-    {
-        var m = (e.InnerException as YamlException)?.Message ?? e.Message;
-        var close = m.IndexOf("): ", StringComparison.Ordinal);
-        return m.StartsWith("(Line", StringComparison.Ordinal) && close > 0 ? m[(close + 3)..] : m;
+        if (ContentYaml.Load(full, path, out var error) is not { } stream) return (null, error);
+        if (stream.Documents.Count == 0 || YamlText.IsNull(stream.Documents[0].RootNode))
+            return (null, new ContentError(path, 1, 1, "", "", "the file is empty"));
+        if (stream.Documents.Count > 1)
+            return (null, new ContentError(path, (int)stream.Documents[1].RootNode.Start.Line, (int)stream.Documents[1].RootNode.Start.Column, "", "", "a content file holds one YAML document"));
+        if (stream.Documents[0].RootNode is not YamlMappingNode root)
+            return (null, new ContentError(path, 1, 1, "", "", "the file must be a mapping with an 'objects' list"));
+        return (root, null);
     }
 }
