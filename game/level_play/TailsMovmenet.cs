@@ -11,6 +11,9 @@ public class TailsMovmenet : Behaviour
     private const int StartExtraPoints = 10;
     private const int KeptExtraPoints = 15;
 
+    // The path never grows past this many points, whatever the spacing: a slot beyond it waits at the oldest point.
+    private const int MostSlotPoints = 16384;
+
     // A spacing of zero would leave the path index undefined; the smallest spacing used instead.
     private const float MinRecordDistance = 1e-3f;
 
@@ -35,6 +38,9 @@ public class TailsMovmenet : Behaviour
 
     // "Fol :" and the ball count, made once per count so that the per-step message allocates nothing.
     private string[] _followMessages = [];
+
+    // The ball count the path list last made room for.
+    private int _roomFor = -1;
 
     /// <summary>The recorded path, newest point first. Read only.</summary>
     public IReadOnlyList<Vector3> Positions => positions;
@@ -67,6 +73,12 @@ public class TailsMovmenet : Behaviour
         if (ballsManager is null) return;
         var balls = ballsManager.Balls;
         if (balls.Count == 0 || positions.Count == 0) return;
+        if (balls.Count != _roomFor)
+        {
+            // Room for the whole path now, while the count changes, so later steps never grow the list.
+            positions.EnsureCapacity(KeptPoints(balls.Count) + 1);
+            _roomFor = balls.Count;
+        }
         currentDistance = Vector3.Distance(balls[0].Transform.Position, positions[0]);
         RecoredPreviousPositions(balls[0].Transform.Position, balls.Count);
         if (balls.Count < 2) return;
@@ -114,8 +126,20 @@ public class TailsMovmenet : Behaviour
             pos = positions[0] + u * spacing;
             positions.Insert(0, pos);
         }
-        if (positions.Count > ballCount + KeptExtraPoints)
+        if (positions.Count > KeptPoints(ballCount))
             positions.RemoveAt(positions.Count - 1);
+    }
+
+    /// <summary>
+    /// How many points the path keeps for <paramref name="ballCount"/> balls: the balls and 15 more, or as many as reach
+    /// past the last follower's slot when that is more. Keeping only the balls and 15 would cut the path short of the
+    /// slots of all but the first few followers whenever the balls stand farther apart than the recording spacing,
+    /// and those would pile up on the oldest point.
+    /// </summary>
+    private int KeptPoints(int ballCount)
+    {
+        var lastSlot = MathF.Ceiling(MathF.Max(ballCount - 1, 0) * MathF.Max(distanceBetweenBalls, 0f) / RecordSpacing);
+        return Math.Max(ballCount + KeptExtraPoints, (int)MathF.Min(lastSlot, MostSlotPoints) + 3);
     }
 
     private void SetBallsPath(List<Ball> balls)

@@ -73,6 +73,28 @@ public class TailTests
     }
 
     [Fact]
+    public void Every_follower_of_a_long_tail_gets_its_own_slot_a_ball_spacing_behind_the_one_before()
+    {
+        // The balls stand three recording spacings apart, so forty balls need far more than forty and fifteen points.
+        var (f, tail) = Still(distanceBetweenBalls: 0.6f, recoredDistance: 0.2f);
+        using var _ = f;
+        for (var i = 1; i < 40; i++) f.Manager.AddBall();
+        for (var step = 0; step < 500; step++)
+        {
+            f.MainBall.Transform.Position += new Vector3(0f, -0.15f, 0f);
+            tail.FollowMainBall();
+        }
+        // Slots stand one ball spacing apart, each a place of its own above the ball.
+        for (var i = 2; i < 40; i++)
+        {
+            var slot = tail.GetPosition(i);
+            Assert.True(MathF.Abs(Vector3.Distance(tail.GetPosition(i - 1), slot) - 0.6f) < 1e-3f, $"slot {i} at {slot}");
+            Assert.True(slot.Y > f.MainBall.Transform.Position.Y + 0.6f * (i - 1), $"slot {i} at {slot}");
+        }
+        Assert.True(tail.Positions.Count < 40 * 3 + 20, $"{tail.Positions.Count} points kept");
+    }
+
+    [Fact]
     public void When_the_list_shrinks_the_path_loses_one_surplus_point_per_step()
     {
         var (f, tail) = Still();
