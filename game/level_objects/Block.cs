@@ -29,6 +29,8 @@ public class Block : Behaviour
     /// <summary>True once a count-down by the ball count has started.</summary>
     public bool Stopped => stop;
 
+    protected override void Awake() => meshDestraction?.PrepareHulls();
+
     protected override void Start()
     {
         if (random) count = Random.Range(minCount, maxCount);

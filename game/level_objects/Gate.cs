@@ -40,6 +40,7 @@ public class Gate : Behaviour
     protected override void Awake()
     {
         ownCollider = GetComponent<Collider>();
+        glass?.PrepareHulls();
     }
 
     protected override void Start()

@@ -21,6 +21,18 @@ public class Glass : Behaviour
     /// <summary>The pre-cut pieces, in their designer order.</summary>
     public IReadOnlyList<Transform> Pieces => pieces;
 
+    protected override void Awake() => PrepareHulls();
+
+    /// <summary>
+    /// Builds the pieces' hulls now, while the level loads, rather than in the frame that breaks them; the owner calls
+    /// it too, as this object may stay switched off until then.
+    /// </summary>
+    public void PrepareHulls()
+    {
+        foreach (var piece in pieces)
+            if (piece is not null) MeshCollider.PrepareHull(piece.GameObject);
+    }
+
     /// <summary>
     /// Gives every piece <paramref name="mtr"/> and blows all but the last apart: each gets a convex collider and a light
     /// body, an explosion from its own position (the whole's pivot) and a spin, then shrinks to nothing after a second.

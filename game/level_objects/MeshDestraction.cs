@@ -31,6 +31,18 @@ public class MeshDestraction : Behaviour
 
     public IReadOnlyList<Transform> Pieces => pieces;
 
+    protected override void Awake() => PrepareHulls();
+
+    /// <summary>
+    /// Builds the pieces' hulls now, while the level loads, rather than in the frame that breaks them; the owner calls
+    /// it too, as this object may stay switched off until then.
+    /// </summary>
+    public void PrepareHulls()
+    {
+        foreach (var piece in pieces)
+            if (piece is not null) MeshCollider.PrepareHull(piece.GameObject);
+    }
+
     /// <summary>Lowers <c>endurance</c> by one; the block calls it on each hit.</summary>
     public void Hit() => endurance--;
 

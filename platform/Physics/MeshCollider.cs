@@ -6,10 +6,16 @@ using Jitter2.LinearMath;
 namespace Swingfall.Platform;
 
 /// <summary>
-/// The convex hull of a mesh's vertices, built when the collider enters the world (it may be added at run time). The
-/// hull keeps the mesh's own placement: a piece whose vertices lie away from its object's pivot collides where it is
-/// drawn and turns about its own centre. Without a mesh of its own it takes its object's <see cref="MeshFilter"/> mesh.
+/// The convex hull of a mesh's vertices, built when the collider enters the world (it may be added at run time) or
+/// earlier through <see cref="PrepareHull"/>. The hull keeps the mesh's own placement: a piece whose vertices lie away
+/// from its object's pivot collides where it is drawn and turns about its own centre. Without a mesh of its own it
+/// takes its object's <see cref="MeshFilter"/> mesh.
 /// </summary>
+/// <remarks>
+/// Every collider on a mesh shares that mesh's one hull shape, its mass and inertia worked out once when it was
+/// built: the hull is never shifted or copied per collider (a shifted copy would have the physics library work them
+/// out again). The body places the hull in its frame and finds its centre of mass from the shared figures.
+/// </remarks>
 public sealed class MeshCollider : Collider
 {
     /// <summary>Hulls are made once per mesh version and shared by every collider on that mesh.</summary>
@@ -35,33 +41,39 @@ public sealed class MeshCollider : Collider
             Engine.Log.Warning($"MeshCollider on '{GameObject.Name}': no mesh with vertices; the collider stays out of the physics world.");
             return false;
         }
-        var hull = Hull(source);
-        centre = hull.Centre * JitterMath.SafeScale(scale);
+        var hull = Hull(source, GameObject.Name, Engine.Log);
         if (inner is PointCloudShape && ReferenceEquals(_builtHull, hull)) return true; // only the scale changed
-        var clone = hull.Prototype.Clone();
-        clone.Shift = JitterMath.J(-hull.Centre);
-        inner = clone;
+        inner = hull.Shape;
         _builtHull = hull;
         return true;
     }
 
+    /// <summary>
+    /// Builds the hull of <paramref name="gameObject"/>'s shown mesh now, so that a mesh collider added to it later
+    /// (a piece that breaks off during play) finds it ready. Call it while a level loads.
+    /// </summary>
+    public static void PrepareHull(GameObject gameObject)
+    {
+        if (gameObject.Engine is { } engine && gameObject.GetComponent<MeshFilter>()?.SharedMesh is { Vertices.Length: > 0 } mesh)
+            Hull(mesh, gameObject.Name, engine.Log);
+    }
+
     private Mesh? FindShownMesh() => GameObject.GetComponent<MeshFilter>()?.SharedMesh;
 
-    private HullCache Hull(Mesh source)
+    private static HullCache Hull(Mesh source, string owner, EngineLog log)
     {
         if (Hulls.TryGetValue(source, out var cached) && cached.Version == source.Version) return cached;
-        var hull = HullCache.Build(source, GameObject.Name, Engine.Log);
+        var hull = HullCache.Build(source, owner, log);
         Hulls.AddOrUpdate(source, hull);
         return hull;
     }
 
-    /// <summary>A mesh's hull at unit scale with its centre of mass, ready to be cloned.</summary>
+    /// <summary>A mesh's hull at unit scale, in the mesh's own frame, with its mass and inertia worked out.</summary>
     private sealed class HullCache
     {
         private const float Flat = 1e-3f;
 
-        public required PointCloudShape Prototype { get; init; }
-        public required Vector3 Centre { get; init; }
+        public required PointCloudShape Shape { get; init; }
         public required int Version { get; init; }
 
         public static HullCache Build(Mesh mesh, string owner, EngineLog log)
@@ -87,8 +99,7 @@ public sealed class MeshCollider : Collider
                 Thicken(points, mesh.Bounds);
                 shape = new PointCloudShape(points.ToArray());
             }
-            shape.CalculateMassInertia(out _, out var com, out _);
-            return new HullCache { Prototype = shape, Centre = JitterMath.V(com), Version = mesh.Version };
+            return new HullCache { Shape = shape, Version = mesh.Version };
         }
 
         /// <summary>Pieces of a pane may be perfectly flat: give them a sliver of thickness so the hull has a volume.</summary>
