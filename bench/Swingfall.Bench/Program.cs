@@ -5,7 +5,7 @@ using BenchmarkDotNet.Running;
 if (args is ["--physics-poses"])
 {
     Swingfall.Bench.PhysicsPoseProbe.Run();
-    return;
+    return 0;
 }
 
 // What shadows and smooth edges cost in the window: --look-cost [ROUNDS] [LEVEL] [msaa], under Xvfb.
@@ -13,7 +13,11 @@ if (args.Length > 0 && args[0] == "--look-cost")
 {
     var rounds = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 300;
     Swingfall.Bench.LookCostProbe.Run(rounds, args.Length > 2 ? args[2] : "Level05", args.Length > 3 && args[3] == "msaa");
-    return;
+    return 0;
 }
 
+// The session figures: worst frame, 99th percentile and allocation of a whole session of every level.
+if (args is ["--session"]) return Swingfall.Bench.Session.SessionProbe.Run(Console.Out);
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return 0;

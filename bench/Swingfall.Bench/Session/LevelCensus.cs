@@ -1,0 +1,27 @@
+using Swingfall.Platform;
+
+namespace Swingfall.Bench.Session;
+
+/// <summary>
+/// Counts what a frame can make or take away: active objects in the loaded scenes, physics bodies and balls. Two
+/// frames with the same census made, broke and killed nothing between them.
+/// </summary>
+internal readonly record struct LevelCensus(int ActiveObjects, int Bodies, int Balls)
+{
+    public static LevelCensus Take(Engine engine)
+    {
+        var active = 0;
+        foreach (var root in engine.Scenes.ActiveScene.RootObjects) active += CountActive(root);
+        foreach (var root in engine.Scenes.PersistentScene.RootObjects) active += CountActive(root);
+        var balls = BallsManager.Instance.IsLive() ? BallsManager.Instance.Balls.Count : 0;
+        return new LevelCensus(active, engine.GetSystem<PhysicsWorld>()?.BodyCount ?? 0, balls);
+    }
+
+    private static int CountActive(GameObject go)
+    {
+        if (!go.ActiveSelf) return 0;
+        var n = 1;
+        foreach (var child in go.Transform.Children) n += CountActive(child.GameObject);
+        return n;
+    }
+}

@@ -1,0 +1,17 @@
+namespace Swingfall.Bench.Session;
+
+/// <summary>What kind of frame a session frame was, for the frame-budget and allocation figures.</summary>
+public enum SessionFrameKind
+{
+    /// <summary>A level in play where nothing was made, broken or taken away.</summary>
+    Play,
+
+    /// <summary>A level frame in which objects appeared or went, bodies joined or left, or the ball count changed.</summary>
+    Event,
+
+    /// <summary>Between levels: the loading page, a scene load, the start scene.</summary>
+    Loading,
+}
+
+/// <summary>One measured frame: its update time and the bytes it allocated.</summary>
+public readonly record struct SessionFrame(int Level, SessionFrameKind Kind, double Milliseconds, long Bytes);

@@ -1,0 +1,54 @@
+using System.Globalization;
+
+namespace Swingfall.Bench.Session;
+
+/// <summary>
+/// The figures of a session: worst and 99th-percentile update time of the frames in play, bytes allocated by frames in
+/// play and by event frames, and the worst loading frame; <see cref="Problems"/> lists every frame over its limit.
+/// </summary>
+public sealed class SessionReport
+{
+    /// <summary>The 120 Hz budget of one frame's update.</summary>
+    public const double FrameBudgetMs = 8;
+
+    /// <summary>What a frame that bursts, kills or spawns may allocate.</summary>
+    public const long EventFrameBytes = 4096;
+
+    private readonly IReadOnlyList<SessionFrame> _frames;
+
+    public SessionReport(IReadOnlyList<SessionFrame> frames) => _frames = frames;
+
+    public IEnumerable<string> Lines()
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var level = _frames.Where(f => f.Kind != SessionFrameKind.Loading).ToList();
+        var times = level.Select(f => f.Milliseconds).Order().ToArray();
+        var play = level.Where(f => f.Kind == SessionFrameKind.Play).ToList();
+        var events = level.Where(f => f.Kind == SessionFrameKind.Event).ToList();
+        var loading = _frames.Where(f => f.Kind == SessionFrameKind.Loading).ToList();
+        yield return string.Format(inv, "level frames: {0} ({1} in play, {2} with an event); loading frames: {3}", level.Count, play.Count, events.Count, loading.Count);
+        yield return string.Format(inv, "update: median {0:F3} ms, 99th percentile {1:F3} ms, worst {2:F3} ms (level {3})",
+            Percentile(times, 0.5), Percentile(times, 0.99), times[^1], level.MaxBy(f => f.Milliseconds).Level);
+        yield return string.Format(inv, "loading: worst frame {0:F3} ms", loading.Count == 0 ? 0 : loading.Max(f => f.Milliseconds));
+        yield return string.Format(inv, "allocated in play: {0} B over {1} frames, {2} frames allocating, most {3} B",
+            play.Sum(f => f.Bytes), play.Count, play.Count(f => f.Bytes > 0), play.Count == 0 ? 0 : play.Max(f => f.Bytes));
+        yield return string.Format(inv, "allocated in event frames: {0:F0} B a frame on average, most {1} B",
+            events.Count == 0 ? 0 : events.Average(f => f.Bytes), events.Count == 0 ? 0 : events.Max(f => f.Bytes));
+    }
+
+    /// <summary>Every frame over a limit: update over the budget, allocation in play, event frames over 4 KB.</summary>
+    public IEnumerable<string> Problems()
+    {
+        for (var i = 0; i < _frames.Count; i++)
+        {
+            var f = _frames[i];
+            if (f.Kind == SessionFrameKind.Loading) continue;
+            if (f.Milliseconds > FrameBudgetMs) yield return $"frame {i} (level {f.Level}): update {f.Milliseconds:F2} ms over {FrameBudgetMs} ms";
+            if (f.Kind == SessionFrameKind.Play && f.Bytes > 0) yield return $"frame {i} (level {f.Level}): {f.Bytes} B allocated in play";
+            if (f.Kind == SessionFrameKind.Event && f.Bytes > EventFrameBytes) yield return $"frame {i} (level {f.Level}): {f.Bytes} B allocated in an event frame";
+        }
+    }
+
+    private static double Percentile(double[] sorted, double p) =>
+        sorted.Length == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
+}

@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using System.Numerics;
+using Brindle.Menu;
+using Swingfall.App.Solver;
+using Swingfall.Platform;
+
+namespace Swingfall.Bench.Session;
+
+/// <summary>
+/// A whole session in one engine, as a player plays it: the start scene brings in level 1, each level is won by its
+/// shipped replay, and the win page's continue button brings in the next, through every level of the build. Every
+/// frame's update time and allocation are recorded with its kind (play, event, loading).
+/// </summary>
+public sealed class SessionRun : IDisposable
+{
+    private const int MaxLoadingFrames = 600;
+    private const float SettleSeconds = 2.5f;
+
+    private readonly HeadlessHost _host = new(LevelRunner.DefaultFrameTime);
+    private readonly string _contentRoot;
+    private readonly List<SessionFrame> _frames = new(64 * 1024);
+    private LevelDriver? _driver;
+    private int _level;
+    private LevelCensus _census;
+
+    public SessionRun(string contentRoot)
+    {
+        _contentRoot = contentRoot;
+        _host.FailOnErrors = false;
+        _host.Engine.Log.Capture = false;
+        LevelRunner.Configure(_host.Engine, contentRoot);
+    }
+
+    public IReadOnlyList<SessionFrame> Frames => _frames;
+
+    private Engine E => _host.Engine;
+
+    /// <summary>Plays every level of the build that has a replay, in build order; returns the levels played.</summary>
+    public int Run()
+    {
+        var scenes = E.Scenes;
+        var played = 0;
+        Expect(1);
+        scenes.LoadSceneNow(0);
+        for (var index = 1; index < scenes.SceneCountInBuild; index++)
+        {
+            _level = index;
+            if (!Step(SessionFrameKind.Loading, () => _driver!.Arrived))
+                throw new InvalidOperationException($"Level {index} did not arrive; the active scene is '{scenes.ActiveScene.Name}'.");
+            if (!File.Exists(Replay.PathFor(_contentRoot, scenes.BuildList[index].Name))) break;
+            Play();
+            played++;
+            if (index + 1 < scenes.SceneCountInBuild) Expect(index + 1);
+            PressContinue();
+        }
+        return played;
+    }
+
+    private void Expect(int index)
+    {
+        var name = E.Scenes.BuildList[index].Name;
+        var path = Replay.PathFor(_contentRoot, name);
+        var replay = File.Exists(path) ? Replay.Load(path) : new Replay { Level = name };
+        var tapPoint = new Vector2(replay.TapPoint[0], replay.TapPoint[1]);
+        if (_driver is null) _driver = E.AddSystem(new LevelDriver(name, replay.Seed, replay.Taps, tapPoint, replay.FrameTime));
+        else _driver.Expect(name, replay.Seed, replay.Taps, tapPoint, replay.FrameTime);
+        _host.FrameTime = replay.FrameTime;
+        _host.Screen = new Vector2(replay.Screen[0], replay.Screen[1]);
+    }
+
+    /// <summary>The level's replay to its win and the win page, each frame measured.</summary>
+    private void Play()
+    {
+        var driver = _driver!;
+        var maxFrames = (int)MathF.Ceiling(LevelRunner.DefaultMaxSeconds / _host.FrameTime);
+        var settleFrames = (int)MathF.Ceiling(SettleSeconds / _host.FrameTime);
+        _census = LevelCensus.Take(E);
+        while (driver.LevelFrame < maxFrames)
+        {
+            if (driver.PointerDownNextFrame) _host.PointerDown(driver.TapPoint);
+            else _host.PointerUp();
+            Measure(null);
+            if (driver.Ended && !driver.Won) throw new InvalidOperationException($"Level {_level} was lost: its replay no longer wins.");
+            if (driver.Won && (driver.WinPageShown || driver.LevelFrame - driver.EndFrame >= settleFrames)) break;
+        }
+        _host.PointerUp();
+        // The win page comes in over the level; let it settle before its button is pressed.
+        for (var i = 0; i < 60; i++) Measure(null);
+    }
+
+    private void PressContinue()
+    {
+        var page = E.FindObjectsOfType<Page>(true).Single(p => p.type == PageType.WiningPage);
+        var rect = page.GetComponentsInChildren<RectTransform>(true).Single(r => r.GameObject.Name == "Continue Button").ScreenRect;
+        _host.PointerDown(new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2));
+        Measure(SessionFrameKind.Loading);
+        _host.PointerUp();
+        Measure(SessionFrameKind.Loading);
+    }
+
+    private bool Step(SessionFrameKind kind, Func<bool> until)
+    {
+        for (var i = 0; i < MaxLoadingFrames; i++)
+        {
+            if (until()) return true;
+            Measure(kind);
+        }
+        return until();
+    }
+
+    /// <summary>One frame, timed and weighed; a level frame is an event frame when the census changed.</summary>
+    private void Measure(SessionFrameKind? kind)
+    {
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        var start = Stopwatch.GetTimestamp();
+        _host.Step();
+        var elapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        if (kind is null)
+        {
+            var census = LevelCensus.Take(E);
+            kind = census == _census ? SessionFrameKind.Play : SessionFrameKind.Event;
+            _census = census;
+        }
+        _frames.Add(new SessionFrame(_level, kind.Value, elapsed, bytes));
+    }
+
+    public void Dispose() => _host.Dispose();
+}
