@@ -104,6 +104,6 @@ public class Lock : Behaviour
 
     private void ShowCount()
     {
-        if (text is not null) text.Text = openCount.ToString(CultureInfo.InvariantCulture);
+        if (text is not null) text.Text = Engine.GetOrAddSystem<NumberTexts>().Of(openCount);
     }
 }

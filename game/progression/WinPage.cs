@@ -61,7 +61,7 @@ public class WinPage : Page
         while (i < 20)
         {
             i++;
-            if (coinsText is not null) coinsText.Value = i.ToString(CultureInfo.InvariantCulture);
+            if (coinsText is not null) coinsText.Value = Engine.GetOrAddSystem<NumberTexts>().Of(i);
             yield return WaitPhysicsStep.Instance;
         }
         if (coinsText is not null) coinsText.Value = (_amount - 20).ToString(CultureInfo.InvariantCulture);

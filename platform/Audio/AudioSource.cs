@@ -16,7 +16,7 @@ public sealed class AudioSource : Component
     [Designer] private bool loop;
     [Designer] private bool playOnEnable;
 
-    private readonly List<AudioVoice> _oneShots = new();
+    private readonly List<AudioVoice> _oneShots = new(4);
     private AudioVoice? _main;
 
     /// <summary>The source's own clip. Changing it does not stop the clip already playing.</summary>

@@ -68,7 +68,7 @@ public sealed class GameObject
 
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<Component> Components => new(_components);
 
     /// <summary>Switches the object on or off; enable and disable steps run at once for the affected behaviours below it.</summary>
     public void SetActive(bool value)

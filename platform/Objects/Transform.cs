@@ -22,7 +22,7 @@ public sealed class Transform
     public Transform? Parent { get; private set; }
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
-    public IReadOnlyList<Transform> Children => _children;
+    public ListView<Transform> Children => new(_children);
 
     /// <summary>Sibling position among the parent's children (or among the scene's roots).</summary>
     public int SiblingIndex => Parent?._children.IndexOf(this) ?? GameObject.RootIndex();

@@ -43,7 +43,7 @@ internal sealed class PhysicsBody
     /// <summary>Index in the world's body list, for removal without a search.</summary>
     public int Slot { get; set; } = -1;
 
-    public IReadOnlyList<ColliderShape> Shapes => _shapes;
+    public ListView<ColliderShape> Shapes => new(_shapes);
 
     public bool IsStatic => Owner is null;
     public bool IsKinematic => Owner is { IsKinematic: true };

@@ -8,7 +8,7 @@ public sealed partial class PhysicsWorld
     private readonly List<PendingEvent> _events = new(64);
     private readonly List<RawContact> _eventContacts = new(256);
     private readonly Collision _collision = new();
-    private readonly EventOrder _eventOrder = new();
+    private static readonly Comparison<PendingEvent> EventOrder = ComparePairs;
 
     /// <summary>
     /// Called by the library while it steps, when two shapes begin to touch. The arbiter is reused afterwards, so its
@@ -51,7 +51,8 @@ public sealed partial class PhysicsWorld
     /// <summary>Trigger entries are found in tree order; sorting them by shape ids makes the order of delivery fixed.</summary>
     private void SortEvents(int from)
     {
-        if (_events.Count - from > 1) _events.Sort(from, _events.Count - from, _eventOrder);
+        // A kept comparison: a sort given a comparer object wraps it in a new delegate on every call.
+        if (_events.Count - from > 1) System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_events)[from..].Sort(EventOrder);
     }
 
     /// <summary>
@@ -142,12 +143,9 @@ public sealed partial class PhysicsWorld
         public Vector3 SecondVelocity;
     }
 
-    private sealed class EventOrder : IComparer<PendingEvent>
+    private static int ComparePairs(PendingEvent x, PendingEvent y)
     {
-        public int Compare(PendingEvent x, PendingEvent y)
-        {
-            var low = x.Pair.Low.CompareTo(y.Pair.Low);
-            return low != 0 ? low : x.Pair.High.CompareTo(y.Pair.High);
-        }
+        var low = x.Pair.Low.CompareTo(y.Pair.Low);
+        return low != 0 ? low : x.Pair.High.CompareTo(y.Pair.High);
     }
 }

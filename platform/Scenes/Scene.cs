@@ -15,7 +15,7 @@ public sealed class Scene
     public int BuildIndex { get; }
     public bool IsLoaded { get; internal set; } = true;
 
-    public IReadOnlyList<GameObject> RootObjects => _roots;
+    public ListView<GameObject> RootObjects => new(_roots);
 
     internal void AddRoot(GameObject go)
     {

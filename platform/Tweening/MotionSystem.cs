@@ -15,8 +15,11 @@ namespace Swingfall.Platform;
 /// </remarks>
 public sealed class MotionSystem : EngineSystem
 {
-    private readonly List<MotionState> _running = new();
-    private readonly Stack<MotionState> _free = new();
+    /// <summary>Motion bodies kept spare whenever a scene goes: enough for a level's bursts without a refill in play.</summary>
+    public const int Reserve = 256;
+
+    private readonly List<MotionState> _running = new(Reserve);
+    private readonly Stack<MotionState> _free = new(Reserve);
 
     /// <summary>Motions started and not yet ended (delayed ones included).</summary>
     public int RunningCount
@@ -84,6 +87,15 @@ public sealed class MotionSystem : EngineSystem
         s.Start = new Vector4(from, 0f, 0f, 0f);
         return new Motion(s);
     }
+
+    /// <summary>Between levels the pool is topped up, so that starting motions during play does not allocate.</summary>
+    protected internal override void SceneUnloaded(Scene scene)
+    {
+        var spare = Math.Max(Reserve, _running.Count) - _free.Count;
+        for (var i = 0; i < spare; i++) _free.Push(new MotionState());
+    }
+
+    protected override void OnAttached() => SceneUnloaded(Engine.Scenes.ActiveScene);
 
     private MotionState Take(MotionKind kind, object? key, Vector4 to, float seconds)
     {

@@ -3,10 +3,10 @@ using Swingfall.Platform;
 namespace Swingfall.Bench.Session;
 
 /// <summary>
-/// Counts what a frame can make or take away: active objects in the loaded scenes, physics bodies and balls. Two
-/// frames with the same census made, broke and killed nothing between them.
+/// Counts what a frame can make or take away: active objects in the loaded scenes, physics bodies, ball objects and
+/// the ball count. Two frames with the same census made, broke and killed nothing between them.
 /// </summary>
-internal readonly record struct LevelCensus(int ActiveObjects, int Bodies, int Balls)
+internal readonly record struct LevelCensus(int ActiveObjects, int Bodies, int Balls, int Count)
 {
     public static LevelCensus Take(Engine engine)
     {
@@ -14,7 +14,7 @@ internal readonly record struct LevelCensus(int ActiveObjects, int Bodies, int B
         foreach (var root in engine.Scenes.ActiveScene.RootObjects) active += CountActive(root);
         foreach (var root in engine.Scenes.PersistentScene.RootObjects) active += CountActive(root);
         var balls = BallsManager.Instance.IsLive() ? BallsManager.Instance.Balls.Count : 0;
-        return new LevelCensus(active, engine.GetSystem<PhysicsWorld>()?.BodyCount ?? 0, balls);
+        return new LevelCensus(active, engine.GetSystem<PhysicsWorld>()?.BodyCount ?? 0, balls, BallsManager.BallsCount);
     }
 
     private static int CountActive(GameObject go)

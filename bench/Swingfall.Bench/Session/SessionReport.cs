@@ -21,17 +21,19 @@ public sealed class SessionReport
     public IEnumerable<string> Lines()
     {
         var inv = CultureInfo.InvariantCulture;
-        var level = _frames.Where(f => f.Kind != SessionFrameKind.Loading).ToList();
-        var times = level.Select(f => f.Milliseconds).Order().ToArray();
-        var play = level.Where(f => f.Kind == SessionFrameKind.Play).ToList();
-        var events = level.Where(f => f.Kind == SessionFrameKind.Event).ToList();
+        var levelFrames = _frames.Where(f => f.Kind != SessionFrameKind.Loading).ToList();
+        var times = levelFrames.Select(f => f.Milliseconds).Order().ToArray();
+        var play = levelFrames.Where(f => f.Kind == SessionFrameKind.Play).ToList();
+        var events = levelFrames.Where(f => f.Kind == SessionFrameKind.Event).ToList();
         var loading = _frames.Where(f => f.Kind == SessionFrameKind.Loading).ToList();
-        yield return string.Format(inv, "level frames: {0} ({1} in play, {2} with an event); loading frames: {3}", level.Count, play.Count, events.Count, loading.Count);
+        yield return string.Format(inv, "level frames: {0} ({1} in play, {2} with an event); loading frames: {3}", levelFrames.Count, play.Count, events.Count, loading.Count);
         yield return string.Format(inv, "update: median {0:F3} ms, 99th percentile {1:F3} ms, worst {2:F3} ms (level {3})",
-            Percentile(times, 0.5), Percentile(times, 0.99), times[^1], level.MaxBy(f => f.Milliseconds).Level);
+            Percentile(times, 0.5), Percentile(times, 0.99), times[^1], levelFrames.MaxBy(f => f.Milliseconds).Level);
         yield return string.Format(inv, "loading: worst frame {0:F3} ms", loading.Count == 0 ? 0 : loading.Max(f => f.Milliseconds));
         yield return string.Format(inv, "allocated in play: {0} B over {1} frames, {2} frames allocating, most {3} B",
             play.Sum(f => f.Bytes), play.Count, play.Count(f => f.Bytes > 0), play.Count == 0 ? 0 : play.Max(f => f.Bytes));
+        foreach (var level in play.GroupBy(f => f.Level))
+            yield return string.Format(inv, "  level {0}: {1} B in play, most {2} B in a frame", level.Key, level.Sum(f => f.Bytes), level.Max(f => f.Bytes));
         yield return string.Format(inv, "allocated in event frames: {0:F0} B a frame on average, most {1} B",
             events.Count == 0 ? 0 : events.Average(f => f.Bytes), events.Count == 0 ? 0 : events.Max(f => f.Bytes));
     }

@@ -111,11 +111,14 @@ public sealed class SessionRun : IDisposable
     /// <summary>One frame, timed and weighed; a level frame is an event frame when the census changed.</summary>
     private void Measure(SessionFrameKind? kind)
     {
+        var scene = E.Scenes.ActiveScene;
         var bytes = GC.GetAllocatedBytesForCurrentThread();
         var start = Stopwatch.GetTimestamp();
         _host.Step();
         var elapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        // The frame that brings in another scene is part of the level change, whichever page asked for it.
+        if (E.Scenes.ActiveScene != scene) kind = SessionFrameKind.Loading;
         if (kind is null)
         {
             var census = LevelCensus.Take(E);

@@ -98,10 +98,11 @@ public class MotionLifetimeTests
         var old = f.Transform.MoveYTo(5f, 0.25f);
         f.Host.Step(); // completes; its body goes back to the pool
         Assert.False(old.IsRunning);
-        Assert.Equal(1, f.System.PooledCount);
+        var pooled = f.System.PooledCount;
+        Assert.True(pooled >= 1);
 
         var fresh = f.Transform.MoveYTo(0f, 1f).WithEase(Ease.Linear);
-        Assert.Equal(0, f.System.PooledCount); // the same body, reused
+        Assert.Equal(pooled - 1, f.System.PooledCount); // the body last returned, reused
         old.WithDelay(100f).WithLoops(-1).Kill();
         Assert.True(fresh.IsRunning);
         f.Host.RunFrames(4);
