@@ -28,6 +28,7 @@ public class GameController : Behaviour
     private int m_NextLevel = 1;
     private int levelUI = 1;
     private bool levelEnd;
+    private bool lost;
 
     /// <summary>Build index of the scene to play next. Each write also raises the shown level number and stores both.</summary>
     public int NextLevel
@@ -97,12 +98,30 @@ public class GameController : Behaviour
         StartRoutine(OnPlayerWin());
     }
 
+    /// <summary>
+    /// A skip: the level counts as won. Before the level has ended it is <see cref="PlayerWin"/>; after a loss (the lose
+    /// page's SKIP) the loss is set aside and the win runs just the same (win page, reward, next level); after a win,
+    /// nothing.
+    /// </summary>
+    public void SkipLevel()
+    {
+        if (!levelEnd)
+        {
+            PlayerWin();
+            return;
+        }
+        if (!lost) return;
+        lost = false;
+        StartRoutine(OnPlayerWin());
+    }
+
     /// <summary>Ends the level as a loss; ignored once the level has ended.</summary>
     public void PlayerLose()
     {
         if (levelEnd) return;
         OnGameFinish?.Invoke();
         levelEnd = true;
+        lost = true;
         pageController?.TurnPageOff(PageType.PlayPage, PageType.LosePage, false);
     }
 

@@ -16,8 +16,8 @@ public class LookAtCamera : Behaviour
         set => camera = value;
     }
 
-    /// <summary>Before the first frame: take the main camera, the object that carries the camera rig.</summary>
-    protected override void Start() => camera ??= Engine.FindFirstObjectOfType<CameraFollow>()?.Transform;
+    /// <summary>Before the first frame: take the main camera's transform, whether or not a camera rig moves it.</summary>
+    protected override void Start() => camera ??= Swingfall.Platform.Camera.GetMain(Engine)?.Transform;
 
     /// <summary>Runs after all per-frame updates, once the camera has moved for the frame.</summary>
     protected override void LateUpdate()

@@ -3,7 +3,8 @@ using Swingfall.Platform;
 
 /// <summary>
 /// A looping move of the object's local position, started each time the behaviour is enabled. With
-/// <c>addToCurrentPosition</c> the target is an offset from where the object stands at that moment.
+/// <c>addToCurrentPosition</c> the target is an offset from where the object stands at that moment. Disabling stops the
+/// move where it stands, so one runs per object however often the object is switched on.
 /// </summary>
 public class PositionAnimation : Behaviour
 {
@@ -16,6 +17,7 @@ public class PositionAnimation : Behaviour
     [Designer] private LoopMode loopType = LoopMode.Restart;
     [Designer] private bool reset;
     private Vector3 startPosition;
+    private Motion motion;
 
     protected override void Awake() => startPosition = Transform.LocalPosition;
 
@@ -25,12 +27,14 @@ public class PositionAnimation : Behaviour
     /// </summary>
     protected override void OnEnable()
     {
+        motion.Kill();
         if (addToCurrentPosition) moveTo += Transform.LocalPosition;
-        Transform.MoveLocalTo(moveTo, duration).WithEase(ease).WithLoops(loops, loopType).WithDelay(delay);
+        motion = Transform.MoveLocalTo(moveTo, duration).WithEase(ease).WithLoops(loops, loopType).WithDelay(delay);
     }
 
     protected override void OnDisable()
     {
+        motion.Kill();
         if (reset) Transform.LocalPosition = startPosition;
     }
 }

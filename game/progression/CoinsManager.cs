@@ -114,12 +114,14 @@ public class CoinsManager : Behaviour
         if (coinsText is null) return;
         coinsText.Value = coins < 1000
             ? coins.ToString(CultureInfo.InvariantCulture)
-            : string.Format(CultureInfo.InvariantCulture, "{0}K.{1}", _value / 1000, GetFirstDigitFromNumber(_value % 1000));
+            : string.Format(CultureInfo.InvariantCulture, "{0}K.{1}", _value / 1000, HundredsDigit(_value % 1000));
     }
 
-    /// <summary>The leading digit of <paramref name="_nmb"/>'s decimal text (50 gives 5, 7 gives 7).</summary>
-    private static int GetFirstDigitFromNumber(int _nmb) =>
-        _nmb.ToString(CultureInfo.InvariantCulture)[0] - '0';
+    /// <summary>
+    /// The digit after "K.": the hundreds of the remainder (1061 shows 1K.0, 1500 1K.5), so the short form reads as the
+    /// total rounded down to a tenth of a thousand.
+    /// </summary>
+    private static int HundredsDigit(int remainder) => Math.Abs(remainder) / 100;
 
     private void SaveCoins() => Engine.GetOrAddSystem<KeyValueStore>().SetInt(Key.Coins, coins);
 

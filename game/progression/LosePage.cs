@@ -13,10 +13,15 @@ public class LosePage : Page
         PageController.instance?.TurnPageOff(type);
     }
 
-    /// <summary>Button: back to play in the current scene, unchanged.</summary>
+    /// <summary>
+    /// Button: counts the lost level as won, as the play page's SKIP does before a loss: back on the play page, the win
+    /// runs its course to the win page, its reward and the next level. (Only going back to play would leave a level
+    /// without a ball that can no longer end.)
+    /// </summary>
     public void Skip()
     {
         PageController.instance?.TurnPageOn(PageType.PlayPage);
         PageController.instance?.TurnPageOff(type);
+        GameController.instance?.SkipLevel();
     }
 }

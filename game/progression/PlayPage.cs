@@ -13,13 +13,17 @@ public class PlayPage : Page
         if (!instance.IsLive()) instance = this;
     }
 
-    /// <summary>Button: restarts the current level at once, without the loading page.</summary>
+    /// <summary>
+    /// Button: restarts the current level at once, without the loading page. Nothing once the level has ended: a won
+    /// level has stored the next level's number, so a restart then would lose the reward and skip a level.
+    /// </summary>
     public void Replay()
     {
+        if (GameController.instance is { } game && game.IsLive() && game.LevelEnded) return;
         PageController.instance?.TurnPageOn(PageType.PlayPage);
         SceneController.instance?.Load(Engine.Scenes.ActiveScene.BuildIndex);
     }
 
-    /// <summary>Button: counts the level as won.</summary>
+    /// <summary>Button: counts the level as won; nothing once the level has ended.</summary>
     public void Skip() => GameController.instance?.PlayerWin();
 }

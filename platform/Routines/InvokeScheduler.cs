@@ -52,7 +52,7 @@ public sealed class InvokeScheduler
         {
             var p = _pending[i];
             if (!p.Target.IsAlive) { _pending.RemoveAt(i); continue; }
-            if (p.DueAt <= now) { _due.Add(p); _pending.RemoveAt(i); }
+            if (p.DueAt <= now + GameTime.WaitTolerance) { _due.Add(p); _pending.RemoveAt(i); }
         }
         if (_due.Count == 0) return;
         _due.Sort(static (a, b) => a.DueAt != b.DueAt ? a.DueAt.CompareTo(b.DueAt) : a.Sequence.CompareTo(b.Sequence));

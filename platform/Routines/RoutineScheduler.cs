@@ -93,8 +93,8 @@ public sealed class RoutineScheduler
     private bool IsDue(RoutineHandle r) => r.Kind switch
     {
         RoutineHandle.WaitKind.Frame => r.WaitStamp < _engine.Time.FrameCount,
-        RoutineHandle.WaitKind.Seconds => _engine.Time.TimeAsDouble >= r.ResumeAt,
-        RoutineHandle.WaitKind.RealSeconds => _engine.Time.RealTimeAsDouble >= r.ResumeAt,
+        RoutineHandle.WaitKind.Seconds => _engine.Time.TimeAsDouble >= r.ResumeAt - GameTime.WaitTolerance,
+        RoutineHandle.WaitKind.RealSeconds => _engine.Time.RealTimeAsDouble >= r.ResumeAt - GameTime.WaitTolerance,
         RoutineHandle.WaitKind.Until => r.WaitStamp < _engine.Time.FrameCount && r.Until!(),
         RoutineHandle.WaitKind.Routine => !r.Awaited!.IsRunning,
         _ => false,

@@ -130,7 +130,7 @@ public sealed class SceneManager
         var now = _engine.Time.RealTimeAsDouble;
         _delays.Sort(static (a, b) => a.DueAt != b.DueAt ? a.DueAt.CompareTo(b.DueAt) : a.Sequence.CompareTo(b.Sequence));
         var n = 0;
-        while (n < _delays.Count && _delays[n].DueAt <= now)
+        while (n < _delays.Count && _delays[n].DueAt <= now + GameTime.WaitTolerance)
         {
             _dueDelays.Add(_delays[n].Continuation);
             n++;

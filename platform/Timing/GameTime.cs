@@ -6,6 +6,13 @@ namespace Swingfall.Platform;
 /// </summary>
 public sealed class GameTime
 {
+    /// <summary>
+    /// A timed wait (a routine's, a delayed call's, a real-time delay's) ends on the first frame at which its time is
+    /// reached within this many seconds. Frame times add up in single precision, so five frames of 0.01 s fall a few
+    /// nanoseconds short of 0.05 s; without the allowance such a wait would take a sixth frame.
+    /// </summary>
+    public const double WaitTolerance = 1e-4;
+
     private float _timeScale = 1f;
     private float _fixedDeltaTime = 0.02f;
 

@@ -89,8 +89,23 @@ public class SessionController : Behaviour
         if (scene is not { } sceneController) return;
         var store = Engine.GetOrAddSystem<KeyValueStore>();
         m_ReachLevel = store.GetInt(Key.LevelUI, 1);
-        sceneController.Load(store.GetInt(Key.NextLevel, 1), PageType.Loading);
+        sceneController.Load(StoredLevel(store), PageType.Loading);
         Log.Debug("Loaded");
+    }
+
+    /// <summary>
+    /// The stored "nextLevel", when the build has that level (1 to the scene count − 1). Any other value (an update that
+    /// ships fewer levels, a damaged store) would leave the game on the loading page for ever: it starts level 1 with a
+    /// warning naming the value, and the store is corrected.
+    /// </summary>
+    private int StoredLevel(KeyValueStore store)
+    {
+        var level = store.GetInt(Key.NextLevel, 1);
+        var last = Engine.Scenes.SceneCountInBuild - 1;
+        if (level >= 1 && level <= last) return level;
+        Log.Warning($"The stored level {level} is not in this build (levels 1 to {last}); starting level 1.");
+        store.SetInt(Key.NextLevel, 1);
+        return 1;
     }
 
     private long EpochSeconds() => new DateTimeOffset(DateTime.SpecifyKind(Time.UtcNow, DateTimeKind.Utc)).ToUnixTimeSeconds();

@@ -84,14 +84,24 @@ public class CameraRigTests
         Assert.Equal(after, rig.Camera.Position);
     }
 
-    [Fact]
-    public void A_facing_object_keeps_the_cameras_orientation_whatever_its_parent_does()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_facing_object_keeps_the_main_cameras_orientation_whatever_its_parent_does_rig_or_none(bool otherRig)
     {
         Transform camera = null!, parent = null!, label = null!;
         var host = new HeadlessHost().Load(e =>
         {
+            if (otherRig)
+            {
+                // A rig on another object, first in the scene: the label still faces the main camera's way.
+                var decoy = e.CreateObject("rig").Transform;
+                decoy.GameObject.AddComponent<CameraFollow>();
+                decoy.EulerAngles = new Vector3(0, 90, 0);
+            }
             camera = e.CreateObject("camera").Transform;
-            camera.GameObject.AddComponent<CameraFollow>();
+            camera.GameObject.Tag = "MainCamera";
+            camera.GameObject.AddComponent<Camera>();
             camera.EulerAngles = new Vector3(20, 10, 0);
             parent = e.CreateObject("ball").Transform;
             label = e.CreateObject("label", parent).Transform;

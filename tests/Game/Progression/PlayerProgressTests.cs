@@ -65,6 +65,19 @@ public class PlayerProgressTests
         Assert.Equal((10f + 5f) / 20f, path.At(5f, 10f), 4); // 10 done + 5 from point 1
     }
 
+    [Fact]
+    public void Completing_a_segment_never_counts_it_twice_and_the_bar_never_moves_back_as_the_ball_goes_down()
+    {
+        var path = new Path(Vector3.Zero, new Vector3(0, -10, 0), new Vector3(0, -20, 0));
+        var fills = new List<float>();
+        for (var y = 0f; y >= -20f; y -= 0.5f)
+            fills.Add(path.At(0.3f, y));
+        for (var i = 1; i < fills.Count; i++)
+            Assert.InRange(fills[i] - fills[i - 1], 0f, 1.51f / 20f); // half a unit a step, and the last unit of a segment as it completes
+        Assert.Equal(1f, fills[^1]);
+        Assert.Equal(1f, path.At(3f, -12f)); // wandering back up does not empty it
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]

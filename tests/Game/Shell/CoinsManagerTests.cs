@@ -45,8 +45,11 @@ public class CoinsManagerTests
     [InlineData(999, "999")]
     [InlineData(1000, "1K.0")]
     [InlineData(1234, "1K.2")]
-    [InlineData(1050, "1K.5")] // the leading digit of the remainder, not its hundreds digit
-    [InlineData(1005, "1K.5")]
+    [InlineData(1050, "1K.0")] // the hundreds digit, so the text never reads as more than the total
+    [InlineData(1005, "1K.0")]
+    [InlineData(1061, "1K.0")]
+    [InlineData(1500, "1K.5")]
+    [InlineData(12300, "12K.3")]
     [InlineData(12345, "12K.3")]
     [InlineData(1000000, "1000K.0")]
     [InlineData(-200, "-200")]

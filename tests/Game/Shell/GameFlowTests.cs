@@ -141,15 +141,20 @@ public sealed class GameFlowTests : IDisposable
         Assert.NotSame(controller, GameController.instance);
         Assert.Equal((1, levels + 1), (Store.GetInt(Key.NextLevel), Store.GetInt(Key.LevelUI)));
 
-        // Skip on the lose page returns to play in the same scene, unchanged.
+        // Skip on the lose page counts the lost level as won: back on the play page (where REPLAY now does nothing),
+        // then the win page with its reward, and on to the next level.
         controller = GameController.instance!;
         controller.PlayerLose();
         Press(PageType.LosePage, "Skip Button");
-        _host.RunFrames(3);
         Assert.True(Pages.PageIsOn(PageType.PlayPage));
         Assert.False(Pages.PageIsOn(PageType.LosePage));
+        Press(PageType.PlayPage, "Replay Button");
         Assert.Same(controller, GameController.instance);
-        Assert.Equal(1, Level);
+        Assert.True(_host.RunUntil(() => Pages.PageIsOn(PageType.WiningPage), 200));
+        Assert.Equal((2, levels + 2), (Store.GetInt(Key.NextLevel), Store.GetInt(Key.LevelUI)));
+        total += Page(PageType.WiningPage).GetComponent<WinPage>()!.CollectedCoins;
+        Continue(2);
+        controller = GameController.instance!;
 
         // Replay restarts the level at once, without the loading page.
         Press(PageType.PlayPage, "Replay Button");
@@ -158,14 +163,14 @@ public sealed class GameFlowTests : IDisposable
         Assert.True(Pages.PageIsOn(PageType.PlayPage));
 
         // A new run on the same data folder resumes at the stored level with the stored coins.
-        total += SkipToWin(2, levels + 2); // the player wins level 1 and quits on the win page
+        total += SkipToWin(3, levels + 3); // the player wins level 2 and quits on the win page
         _host.Step();
         Launch();
         _host.Step();
-        AwaitLevel(2);
+        AwaitLevel(3);
         Assert.Equal(total, CoinsManager.GetCoins());
-        Assert.Equal(levels + 2, GameController.instance!.LevelUI);
+        Assert.Equal(levels + 3, GameController.instance!.LevelUI);
         var shown = Element(PageType.PlayPage, "Total").GetComponent<Text>()!.Value;
-        Assert.Equal($"{total / 1000}K.{(total % 1000).ToString()[0]}", shown);
+        Assert.Equal($"{total / 1000}K.{total % 1000 / 100}", shown);
     }
 }

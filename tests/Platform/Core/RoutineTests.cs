@@ -46,6 +46,33 @@ public class RoutineTests
         return (host, r);
     }
 
+    [Theory]
+    [InlineData(60)]
+    [InlineData(100)]
+    [InlineData(120)]
+    [InlineData(144)]
+    public void A_wait_of_k_frame_lengths_takes_k_frames_at_any_frame_rate(int fps)
+    {
+        var (host, r) = Make(1f / fps);
+        using var _ = host;
+        foreach (var k in new[] { 1, 3, 5, 6, 30 })
+        {
+            // The lock's 0.05 s steps are 5 frames at 100 fps; as a float sum, five 0.01 s frames fall just short of it.
+            var wait = new WaitSeconds(k == 5 && fps == 100 ? 0.05f : k / (float)fps);
+            r.Lines.Clear();
+            r.StartRoutine(r.CountTo(3, wait));
+            host.RunFrames(3 * k);
+            Assert.Equal("done", r.Lines[^1]);
+            var frames = r.Lines.Take(3).Select(l => long.Parse(l[(l.IndexOf('@') + 1)..])).ToArray();
+            Assert.Equal([k, k], new[] { frames[1] - frames[0], frames[2] - frames[1] });
+
+            var calls = r.Lines.Count;
+            r.Invoke(nameof(Runner.Ping), wait.Seconds);
+            host.RunFrames(k);
+            Assert.Equal(calls + 1, r.Lines.Count); // a delayed call is due after k frames too
+        }
+    }
+
     [Fact]
     public void The_first_pass_runs_inside_the_start_call()
     {
