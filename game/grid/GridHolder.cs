@@ -9,7 +9,7 @@ public partial class GridHolder : Behaviour
 {
     [Designer] protected int widht = 5;
     [Designer] protected int hieght = 6;
-    [Designer] protected float cellSize = 1f;
+    [Designer, DesignerRange(0, 1000, AboveMin = true)] protected float cellSize = 1f;
     [Designer] protected GameObject? tilePrefab;
     [Designer] protected Transform? originPosition;
 

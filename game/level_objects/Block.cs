@@ -13,7 +13,7 @@ public class Block : Behaviour
 
     [Designer] private MeshDestraction? meshDestraction;
     [Designer] private int minCount;
-    [Designer] private int maxCount;
+    [Designer, DesignerNotBelow(nameof(minCount))] private int maxCount;
     [Designer] private Label3D? text;
     [Designer] private string operatore = "";
     [Designer] private float yOffest;

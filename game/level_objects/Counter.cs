@@ -9,7 +9,7 @@ public class Counter : Behaviour
 
     [Designer] private Label3D? text;
     [Designer] private int minCount;
-    [Designer] private int maxCount;
+    [Designer, DesignerNotBelow(nameof(minCount))] private int maxCount;
     [Designer] private float duration;
     [Designer] private float scalePercent;
     [Designer] private AudioSource? audio;

@@ -13,7 +13,7 @@ public class Gate : Behaviour
     [Designer] private GateType gateType;
     [Designer] private Glass? glass;
     [Designer] private int minCount;
-    [Designer] private int maxCount;
+    [Designer, DesignerNotBelow(nameof(minCount))] private int maxCount;
     [Designer] private Label3D? text;
     [Designer] private MeshRenderer? mesh;
     [Designer] private Material? addM;

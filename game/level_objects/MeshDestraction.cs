@@ -15,7 +15,7 @@ public class MeshDestraction : Behaviour
 
     [Designer] private int endurance;
     [Designer] private float minShakeOffest;
-    [Designer] private float maxShakeOffest;
+    [Designer, DesignerNotBelow(nameof(minShakeOffest))] private float maxShakeOffest;
     [Designer] private List<Transform> pieces = new();
     [Designer] private AudioSource? audio;
     [Designer] private AudioClip? destractionSound;

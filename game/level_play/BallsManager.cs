@@ -28,7 +28,7 @@ public class BallsManager : Behaviour
     [Designer] private Pool? ballsPool;
     [Designer] private TailsMovmenet? tailsMovmenet;
     [Designer] private Pool? effectPool;
-    [Designer] private int insialazeCount = 2;
+    [Designer, DesignerRange(1, 10)] private int insialazeCount = 2;
 
     // Sounds
     [Designer] private AudioSource? audio;

@@ -7,9 +7,10 @@ using Swingfall.Platform;
 /// </summary>
 public class Pool : Behaviour
 {
-    [Designer] protected int capacity = 5;
+    // Copies are made up front, so a capacity far past any level's need is a mistake, not a wish.
+    [Designer, DesignerRange(0, 10_000)] protected int capacity = 5;
     [Designer] protected bool autoGrow;
-    [Designer] protected GameObject? poolObjectPrefab;
+    [Designer, CopiedOnCreation] protected GameObject? poolObjectPrefab;
     [Designer] protected bool parentToThisObject = true;
 
     private int _activeObjects;

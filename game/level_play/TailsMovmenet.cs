@@ -22,7 +22,8 @@ public class TailsMovmenet : Behaviour
     /// <summary>Path distance between neighbouring balls; also the spacing of the starting path.</summary>
     [Designer] public float distanceBetweenBalls = 0.6f;
 
-    [Designer] private float recoredDistance = 0.2f;
+    // Above 0: a spacing of 0 would leave the followers' place on the path undefined.
+    [Designer, DesignerRange(0, 1, AboveMin = true)] private float recoredDistance = 0.2f;
     [Designer] private float speed = 20f;
 
     private List<Vector3> positions = new();

@@ -14,7 +14,7 @@ public class CameraFollow : Behaviour
     [Designer] protected Vector3 Offest;
 
     /// <summary>The farthest the camera moves in one frame, in units, whatever the frame time (designer range 0.1 to 20).</summary>
-    [Designer] public float smothnes = 1f;
+    [Designer, DesignerRange(0.1, 20)] public float smothnes = 1f;
 
     // Look Position: an axis whose flag is set keeps the camera's own coordinate.
     [Designer] protected bool x;

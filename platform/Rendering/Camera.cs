@@ -12,7 +12,8 @@ public sealed class Camera : Component
     /// <summary>The tag that makes a camera the main one.</summary>
     public const string MainCameraTag = "MainCamera";
 
-    [Designer] private float fieldOfView = 60f;
+    // A view of 0 degrees (or a half turn) draws nothing.
+    [Designer, DesignerRange(0, 180, AboveMin = true, BelowMax = true)] private float fieldOfView = 60f;
     [Designer] private float nearClipPlane = 0.3f;
     [Designer] private float farClipPlane = 1000f;
     [Designer] private Color backgroundColor = new(0.62f, 0.78f, 0.93f);

@@ -11,7 +11,13 @@ public static class MaterialFile
 {
     /// <summary>Parses <paramref name="text"/>; <paramref name="source"/> names the file in errors.</summary>
     /// <exception cref="FormatException">A line is not a known setting with a valid value.</exception>
-    public static Material Parse(string text, string source)
+    public static Material Parse(string text, string source) => Parse(text, source, contentRoot: null);
+
+    /// <summary>
+    /// Parses <paramref name="text"/>; with <paramref name="contentRoot"/> the texture must also be a readable PNG image
+    /// in that folder (a missing one would draw plain white).
+    /// </summary>
+    public static Material Parse(string text, string source, string? contentRoot)
     {
         var material = new Material { Name = source };
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -47,6 +53,8 @@ public static class MaterialFile
                     break;
                 case "texture":
                     material.TexturePath = value.Length == 0 ? null : value;
+                    if (contentRoot is not null && material.TexturePath is { } texture && TextureProblem(contentRoot, texture) is { } bad)
+                        throw new FormatException($"{where}: texture '{texture}' {bad}");
                     break;
                 case "gloss":
                     if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var gloss) || gloss is < 0f or > 1f)
@@ -73,12 +81,34 @@ public static class MaterialFile
         return line;
     }
 
-    /// <summary>Reads the material file at <paramref name="path"/>.</summary>
+    /// <summary>The largest material file read; a real one is a few lines.</summary>
+    public const long MaxFileBytes = 64 * 1024;
+
+    /// <summary>Reads the material file at <paramref name="path"/>; its texture is looked for in <paramref name="contentRoot"/>.</summary>
     /// <remarks>The material comes back unnamed, so the catalog names it by the reference that asked for it.</remarks>
-    public static Material Read(string path)
+    /// <exception cref="FormatException">The file cannot be read, or a line is wrong.</exception>
+    public static Material Read(string path, string? contentRoot = null)
     {
-        var material = Parse(File.ReadAllText(path), Path.GetFileName(path));
+        var text = LimitedFile.ReadAllText(path, MaxFileBytes, out var unread)
+            ?? throw new FormatException($"{Path.GetFileName(path)}: the file {unread}");
+        var material = Parse(text, Path.GetFileName(path), contentRoot);
         material.Name = "";
         return material;
+    }
+
+    // Why the texture cannot be drawn, or null when it is a PNG image inside the content folder.
+    private static string? TextureProblem(string contentRoot, string texture)
+    {
+        if (!ContentFolder.TryResolve(contentRoot, texture, out var full, out var problem)) return problem;
+        if (!File.Exists(full)) return "does not exist";
+        try
+        {
+            RenderAssets.ReadPngSprite(full, texture);
+            return null;
+        }
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        {
+            return $"cannot be drawn: {e.Message}";
+        }
     }
 }

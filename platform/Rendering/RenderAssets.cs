@@ -25,7 +25,7 @@ public static class RenderAssets
         catalog.AddNamed("disc", () => SpriteShapes.Disc("disc"));
         catalog.AddNamed("ring", () => SpriteShapes.Ring("ring"));
         catalog.AddNamed("star", () => SpriteShapes.Star("star"));
-        catalog.AddFileType(".mat", MaterialFile.Read);
+        catalog.AddFileType(".mat", path => MaterialFile.Read(path, catalog.ContentRoot));
         catalog.AddFileType(".png", path => ReadPngSprite(path, ContentFolder.Relative(catalog.ContentRoot, path)));
     }
 

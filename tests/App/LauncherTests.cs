@@ -123,11 +123,11 @@ public class LauncherTests
         Assert.Contains("scenes/Start.yaml:4:", check.Err);
         Assert.Contains("field 'fieldOfVieww'", check.Err);
         Assert.Contains("scenes/Start.yaml:5:", check.Err);
-        Assert.Contains("2 content errors", check.Out);
+        Assert.Contains("3 content errors", check.Out);
 
         var play = Run("--headless", "--content", content, "--data-dir", _data);
         Assert.Equal(ExitCodes.BrokenContent, play.Code);
-        Assert.Matches(@"^swingfall: .*/scenes/Start.yaml:\d+:\d+: object 'Cam', .* \(and 1 more error; --check-content lists them all\)\n$", play.Err);
+        Assert.Matches(@"^swingfall: .*: .* \(and 2 more errors; --check-content lists them all\)\n$", play.Err);
         Assert.DoesNotContain("Ran", play.Out);
     }
 

@@ -69,6 +69,8 @@ public static class BuildListFile
         }
         if (build.Count == 0 && errors.Count == 0)
             errors.Add(new ContentError(File, 1, 1, "", "", "the build list names no scene"));
+        else if (build.Count == 1 && errors.Count == 0)
+            errors.Add(new ContentError(File, 1, 1, "", "", "the build list names only the start scene; the game needs at least one level after it"));
         return new Contents(build, extra);
     }
 

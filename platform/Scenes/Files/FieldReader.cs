@@ -51,6 +51,12 @@ internal sealed class FieldReader
             }
             if (TryRead(field.FieldType, valueNode, objectPath, fieldPath, out var value))
             {
+                if (field.GetCustomAttribute<DesignerRangeAttribute>() is { } range && !InRange(range, value))
+                {
+                    Error(valueNode, objectPath, fieldPath, string.Create(CultureInfo.InvariantCulture,
+                        $"{Convert.ToDouble(value, CultureInfo.InvariantCulture)} is outside the designer range: {range.Describe()}"));
+                    continue;
+                }
                 try
                 {
                     field.SetValue(target, value);
@@ -59,9 +65,38 @@ internal sealed class FieldReader
                 {
                     Error(valueNode, objectPath, fieldPath, e.Message);
                 }
+                if (field.IsDefined(typeof(CopiedOnCreationAttribute), inherit: true) && TemplatePath(valueNode) is { } template)
+                    _file.NoteCopiedOnCreation(template, valueNode, objectPath, fieldPath);
             }
         }
+        CheckOrder(target, map, objectPath, fieldPrefix);
     }
+
+    private static bool InRange(DesignerRangeAttribute range, object? value) =>
+        value is IConvertible number && range.Contains(number.ToDouble(CultureInfo.InvariantCulture));
+
+    // A field marked DesignerNotBelow may not be below its partner, whether the file set them or they kept their start values.
+    private void CheckOrder(object target, YamlMappingNode map, string objectPath, string fieldPrefix)
+    {
+        foreach (var field in DesignerFields.Of(target.GetType()))
+        {
+            if (field.GetCustomAttribute<DesignerNotBelowAttribute>() is not { } order) continue;
+            if (DesignerFields.Find(target.GetType(), order.LowerField) is not { } lower) continue;
+            if (field.GetValue(target) is not IConvertible high || lower.GetValue(target) is not IConvertible low) continue;
+            var (h, l) = (high.ToDouble(CultureInfo.InvariantCulture), low.ToDouble(CultureInfo.InvariantCulture));
+            if (h >= l) continue;
+            YamlNode at = map.Children.TryGetValue(new YamlScalarNode(field.Name), out var node) ? node
+                : map.Children.TryGetValue(new YamlScalarNode(lower.Name), out var other) ? other : map;
+            Error(at, objectPath, fieldPrefix + field.Name, string.Create(CultureInfo.InvariantCulture,
+                $"{field.Name} {h} is below {lower.Name} {l}: the range is empty"));
+        }
+    }
+
+    // The path in a "{template: path}" value, or null.
+    private static string? TemplatePath(YamlNode node) =>
+        node is YamlMappingNode map && map.Children.Count > 0 && YamlText.Text(map.Children.First().Key) == "template"
+            ? YamlText.Text(map.Children.First().Value)
+            : null;
 
     public bool TryRead(Type type, YamlNode node, string obj, string field, out object? value)
     {

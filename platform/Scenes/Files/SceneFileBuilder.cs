@@ -46,6 +46,10 @@ internal sealed class SceneFileBuilder
     /// <summary>Called as soon as the first top-level object exists (templates register themselves while they build).</summary>
     public Action<GameObject>? FirstRootCreated { get; init; }
 
+    /// <summary>The field at <paramref name="node"/> names a template that its component copies as soon as it is created.</summary>
+    public void NoteCopiedOnCreation(string template, YamlNode node, string obj, string field) =>
+        _library.NoteCopiedOnCreation(new TemplateCopy(File, template, (int)node.Start.Line, (int)node.Start.Column, obj, field));
+
     public void Error(YamlNode node, string obj, string field, string message) =>
         _errors.Add(new ContentError(File, (int)node.Start.Line, (int)node.Start.Column, obj, field, message));
 

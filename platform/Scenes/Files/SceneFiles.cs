@@ -16,6 +16,7 @@ public sealed class SceneFiles : EngineSystem
     private readonly Dictionary<string, (YamlMappingNode? Root, ContentError? Problem)> _documents = new(StringComparer.Ordinal);
     private readonly Dictionary<string, TemplateEntry> _templates = new(StringComparer.Ordinal);
     private readonly List<string> _building = new();
+    private readonly Dictionary<string, HashSet<TemplateCopy>> _copies = new(StringComparer.Ordinal);
 
     /// <summary>The types files may name; the launcher adds the game's assembly.</summary>
     public ContentTypes Types { get; } = new();
@@ -83,7 +84,15 @@ public sealed class SceneFiles : EngineSystem
                 Add(CheckFile(ContentFolder.Relative(ContentRoot, file)));
         }
         Add(DataAssetFiles.CheckAll(this));
+        Add(TemplateCopyCycles.Find(_copies));
         return all;
+    }
+
+    /// <summary>Notes a field that names a template its component copies on creation; the check looks for cycles among them.</summary>
+    internal void NoteCopiedOnCreation(TemplateCopy copy)
+    {
+        if (!_copies.TryGetValue(copy.File, out var set)) _copies[copy.File] = set = new HashSet<TemplateCopy>();
+        set.Add(copy);
     }
 
     /// <summary>Reads <c>build.yaml</c> and gives the engine its build list and the scenes loadable by name.</summary>
@@ -101,6 +110,7 @@ public sealed class SceneFiles : EngineSystem
     {
         _documents.Clear();
         _templates.Clear();
+        _copies.Clear();
     }
 
     private static bool IsTemplatePath(string path) => path.StartsWith("templates/", StringComparison.Ordinal);
