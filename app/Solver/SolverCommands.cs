@@ -9,18 +9,41 @@ namespace Swingfall.App.Solver;
 /// <summary>The launcher's <c>--solve LEVEL</c> and <c>--replay FILE</c>: search a level's taps, play or check a replay.</summary>
 public static class SolverCommands
 {
-    /// <summary>Searches taps that win the level and writes its replay to the content folder's <c>replays/</c>.</summary>
+    /// <summary>
+    /// Searches taps that win each chosen level and writes its replay to the content folder's <c>replays/</c>. Several
+    /// levels ("1,3,5-7", build indices or scene names) are solved side by side on all cores, and each level's report
+    /// is printed whole, in the order asked.
+    /// </summary>
     public static int Solve(LaunchOptions options, TextWriter output, TextWriter error)
     {
         var contentRoot = ContentRoot(options);
         if (ContentGate.Check(contentRoot, error) is { } broken) return broken;
-        if (Resolve(contentRoot, options.Solve!, error) is not { } level) return ExitCodes.Usage;
-        output.WriteLine($"Solving {level} with seed {options.Seed} ...");
+        if (ResolveAll(contentRoot, options.Solve!, error) is not { } levels) return ExitCodes.Usage;
+        if (levels.Count == 1) return Solve(levels[0], contentRoot, options.Seed, output, error);
+        output.WriteLine($"Solving {levels.Count} levels on {Math.Min(levels.Count, Environment.ProcessorCount)} threads ...");
+        var codes = ParallelRuns.Run(levels, level =>
+        {
+            var (levelOutput, levelError) = (new StringWriter(), new StringWriter());
+            var code = Solve(level, contentRoot, options.Seed, levelOutput, levelError);
+            return (Code: code, Output: levelOutput.ToString(), Error: levelError.ToString());
+        }, inOrder: (_, solved) =>
+        {
+            output.Write(solved.Output);
+            error.Write(solved.Error);
+        });
+        var failed = codes.Count(c => c.Code != 0);
+        output.WriteLine(failed == 0 ? $"Solved all {levels.Count} levels." : $"Solved {levels.Count - failed} of {levels.Count} levels.");
+        return failed == 0 ? 0 : ExitCodes.Failed;
+    }
+
+    private static int Solve(LevelTarget level, string contentRoot, ulong seed, TextWriter output, TextWriter error)
+    {
+        output.WriteLine($"Solving {level} with seed {seed} ...");
         var clock = Stopwatch.StartNew();
         SolveReport report;
         try
         {
-            report = new LevelSolver(new LevelRunner(level, contentRoot, options.Seed), output).Solve();
+            report = new LevelSolver(new LevelRunner(level, contentRoot, seed), output).Solve();
         }
         catch (InvalidOperationException e)
         {
@@ -149,6 +172,35 @@ public static class SolverCommands
 
     internal static string ContentRoot(LaunchOptions options) =>
         options.ContentDir is { } dir ? Path.GetFullPath(dir) : ContentFolder.Default();
+
+    /// <summary>
+    /// The levels of a list such as "1,3,5-7,Board" (build indices, ranges of them, scene names), each once, in the
+    /// order given; null after printing the first that names no level.
+    /// </summary>
+    private static List<LevelTarget>? ResolveAll(string contentRoot, string list, TextWriter error)
+    {
+        using var host = new HeadlessHost();
+        LevelRunner.Configure(host.Engine, contentRoot);
+        var levels = new List<LevelTarget>();
+        foreach (var part in list.Split(',', StringSplitOptions.TrimEntries))
+        {
+            var ends = part.Split('-');
+            var names = ends.Length == 2 && int.TryParse(ends[0], NumberStyles.None, CultureInfo.InvariantCulture, out var from)
+                && int.TryParse(ends[1], NumberStyles.None, CultureInfo.InvariantCulture, out var to) && from <= to
+                    ? Enumerable.Range(from, to - from + 1).Select(i => i.ToString(CultureInfo.InvariantCulture))
+                    : [part];
+            foreach (var name in names)
+            {
+                if (LevelTarget.Resolve(host.Engine.Scenes, name, out var problem) is not { } target)
+                {
+                    error.WriteLine($"swingfall: {problem} (see --help)");
+                    return null;
+                }
+                if (!levels.Contains(target)) levels.Add(target);
+            }
+        }
+        return levels;
+    }
 
     private static LevelTarget? Resolve(string contentRoot, string level, TextWriter error)
     {

@@ -20,19 +20,16 @@ public class BotTests
     [Fact]
     public void Every_run_of_both_bots_on_every_shipped_level_ends()
     {
-        var notEnded = new List<string>();
-        foreach (var level in BuildLevels())
+        (string Bot, int Seed, BotKind Kind, int Error)[] bots = [("random seed 1", 1, BotKind.RandomTap, 0), ("random seed 2", 2, BotKind.RandomTap, 0), ("skilled k=8 seed 3", 3, BotKind.Skilled, 8)];
+        var items = BuildLevels().SelectMany(level =>
         {
             var delays = SkilledDelays.From(LevelBot.LoadReplay(level, Root));
-            var runs = new[]
-            {
-                (Bot: "random seed 1", Run: LevelBot.Play(level, Root, 1, BotKind.RandomTap)),
-                (Bot: "random seed 2", Run: LevelBot.Play(level, Root, 2, BotKind.RandomTap)),
-                (Bot: "skilled k=8 seed 3", Run: LevelBot.Play(level, Root, 3, BotKind.Skilled, 8, delays)),
-            };
-            notEnded.AddRange(runs.Where(r => !r.Run.Ended).Select(r => $"{level}: {r.Bot}"));
-            Assert.All(runs, r => Assert.True(r.Run.Catches >= 1 && r.Run.Taps >= 1, $"{level}: {r.Bot} never tapped"));
-        }
+            return bots.Select(b => (Level: level, b.Bot, b.Seed, b.Kind, b.Error, Delays: delays));
+        }).ToArray();
+        var runs = ParallelRuns.Run(items, i => LevelBot.Play(i.Level, Root, (ulong)i.Seed, i.Kind, i.Error, i.Delays));
+
+        var notEnded = items.Where((_, n) => !runs[n].Ended).Select(i => $"{i.Level}: {i.Bot}");
+        Assert.All(items.Zip(runs), r => Assert.True(r.Second.Catches >= 1 && r.Second.Taps >= 1, $"{r.First.Level}: {r.First.Bot} never tapped"));
         Assert.Empty(notEnded);
     }
 

@@ -34,12 +34,13 @@ public class LevelChainTests
             "build:\n  - scenes/Start.yaml\n  - scenes/Narrow.yaml\n  - scenes/Level1.yaml\n  - scenes/BallChain.yaml\n");
 
         var replays = new Dictionary<string, Replay>();
-        foreach (var (name, index) in new[] { ("Narrow", 1), ("BallChain", 3) })
+        var levels = new[] { new LevelTarget("Narrow", 1), new LevelTarget("BallChain", 3) };
+        var reports = ParallelRuns.Run(levels, level => new LevelSolver(new LevelRunner(level, content.Root)).Solve());
+        foreach (var (level, report) in levels.Zip(reports))
         {
-            var report = new LevelSolver(new LevelRunner(new LevelTarget(name, index), content.Root)).Solve();
             Assert.True(report.Solved, report.Problem);
             Assert.True(report.Replay!.Expected is { Won: true, WinPage: true, Reward: >= 839 and <= 1091 }, report.Replay.Expected.ToString());
-            replays[name] = report.Replay;
+            replays[level.Name] = report.Replay;
         }
         Assert.Equal((2, 2), (replays["Narrow"].Expected.NextLevel, replays["Narrow"].Expected.LevelUi));
         Assert.Equal((1, 4), (replays["BallChain"].Expected.NextLevel, replays["BallChain"].Expected.LevelUi));

@@ -25,10 +25,10 @@ public static class BotCommands
             levels = indices.Select(i => new LevelTarget(scenes.BuildList[i].Name, i)).ToList();
         }
         var clock = Stopwatch.StartNew();
-        var rows = new List<DifficultyRow>();
+        IReadOnlyList<DifficultyRow> rows;
         try
         {
-            foreach (var level in levels) rows.Add(DifficultyTable.Measure(level, contentRoot, runs));
+            rows = DifficultyTable.Measure(levels, contentRoot, runs);
         }
         catch (InvalidOperationException e)
         {

@@ -17,19 +17,35 @@ public static class DifficultyTable
     public const int ReferenceError = 4;
 
     /// <summary>Plays <paramref name="runs"/> seeded runs of each bot on <paramref name="level"/>.</summary>
-    public static DifficultyRow Measure(LevelTarget level, string contentRoot, int runs)
+    public static DifficultyRow Measure(LevelTarget level, string contentRoot, int runs) => Measure([level], contentRoot, runs)[0];
+
+    /// <summary>
+    /// Plays <paramref name="runs"/> seeded runs of each bot on every level, all runs side by side on all cores; one
+    /// row per level, in order.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">A run failed (the first failure, with its level in the message).</exception>
+    public static IReadOnlyList<DifficultyRow> Measure(IReadOnlyList<LevelTarget> levels, string contentRoot, int runs)
     {
-        var random = new BotRun[runs];
-        for (var i = 0; i < runs; i++) random[i] = LevelBot.Play(level, contentRoot, (ulong)i + 1, BotKind.RandomTap);
-        var delays = SkilledDelays.From(LevelBot.LoadReplay(level, contentRoot));
-        var skilled = new Dictionary<int, IReadOnlyList<BotRun>>();
-        foreach (var error in Errors)
+        var delays = levels.Select(level => SkilledDelays.From(LevelBot.LoadReplay(level, contentRoot))).ToArray();
+        // Per level: the random bot's runs, then the skilled bot's at each error, each with seeds 1 to runs.
+        var bots = new[] { (Kind: BotKind.RandomTap, Error: 0) }.Concat(Errors.Select(e => (Kind: BotKind.Skilled, Error: e))).ToArray();
+        var items = (from l in Enumerable.Range(0, levels.Count) from b in bots from seed in Enumerable.Range(1, runs) select (Level: l, Bot: b, Seed: seed)).ToArray();
+        BotRun[] played;
+        try
         {
-            var played = new BotRun[runs];
-            for (var i = 0; i < runs; i++) played[i] = LevelBot.Play(level, contentRoot, (ulong)i + 1, BotKind.Skilled, error, delays);
-            skilled[error] = played;
+            played = ParallelRuns.Run(items, item => LevelBot.Play(levels[item.Level], contentRoot, (ulong)item.Seed, item.Bot.Kind, item.Bot.Error, delays[item.Level]));
         }
-        return new DifficultyRow(level, random, skilled);
+        catch (AggregateException e) when (e.InnerExceptions[0] is InvalidOperationException first)
+        {
+            throw new InvalidOperationException(first.Message, e);
+        }
+        var rows = new DifficultyRow[levels.Count];
+        for (var l = 0; l < levels.Count; l++)
+        {
+            IReadOnlyList<BotRun> Runs(int bot) => new ArraySegment<BotRun>(played, (l * bots.Length + bot) * runs, runs);
+            rows[l] = new DifficultyRow(levels[l], Runs(0), Errors.Select((e, i) => (e, i)).ToDictionary(x => x.e, x => Runs(x.i + 1)));
+        }
+        return rows;
     }
 
     /// <summary>The table as Markdown, one line per level.</summary>
