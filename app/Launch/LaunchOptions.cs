@@ -23,7 +23,7 @@ public sealed record LaunchOptions
     public string? ContentDir { get; init; }
     public bool CheckContent { get; init; }
     public bool Mute { get; init; }
-    /// <summary>A level to solve: a build index as digits, or a scene name.</summary>
+    /// <summary>The levels to solve: build indices, ranges of them and scene names, separated by commas.</summary>
     public string? Solve { get; init; }
     /// <summary>A replay file to play.</summary>
     public string? Replay { get; init; }

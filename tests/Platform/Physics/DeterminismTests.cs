@@ -10,11 +10,12 @@ namespace Swingfall.Tests.Platform.Physics;
 public class DeterminismTests
 {
     [Fact]
-    public void Two_processes_running_the_same_scene_end_in_identical_poses()
+    public async Task Two_processes_running_the_same_scene_end_in_identical_poses()
     {
         var bench = BenchProgram();
-        var first = Run(bench);
-        var second = Run(bench);
+        // The two processes run at the same time: each is on its own, so neither can change the other's result.
+        var runs = await Task.WhenAll(Task.Run(() => Run(bench)), Task.Run(() => Run(bench)));
+        var (first, second) = (runs[0], runs[1]);
         Assert.Matches("^[0-9a-f]{16} 301 [1-9][0-9]*$", first); // 300 bodies and the sweeper, and events were heard
         Assert.Equal(first, second);
     }
