@@ -59,6 +59,8 @@ public static class Launcher
         var files = ConfigureContent(engine, options.ContentDir);
         var errors = files.CheckAll();
         foreach (var e in errors) error.WriteLine(e);
+        if (errors.Count == 0)
+            foreach (var w in OverlapCheck.Warnings(options.ContentDir, options.Seed)) error.WriteLine(w);
         output.WriteLine(errors.Count == 0
             ? $"Content is fine: {files.ContentRoot}"
             : $"{errors.Count} content error{(errors.Count == 1 ? "" : "s")} in {files.ContentRoot}");

@@ -99,6 +99,7 @@ public class LauncherTests
     {
         var check = Run("--check-content");
         Assert.True(check.Code == 0, check.Out);
+        Assert.DoesNotContain("warning:", check.Err); // no level has objects passing into each other
 
         var (code, output, _) = Run("--headless", "--frames", "3", "--data-dir", _data);
         Assert.Equal(0, code);
