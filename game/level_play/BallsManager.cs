@@ -6,7 +6,8 @@ using Swingfall.Platform;
 /// The keeper of the player's stake: the ball count (<see cref="BallsCount"/>, shown on the main ball) and the list of
 /// ball objects (the main ball first, then the tail's followers). The count moves one unit per pass of a count routine
 /// that runs on this manager; a removal that brings it to zero destroys the main ball and ends the level, as a win once
-/// the level end has been reached and as a loss before.
+/// the level end has been reached and as a loss before. A free main ball that stops making progress down the course is
+/// helped on, and at last its count runs out (<see cref="StallWatch"/>), so every level ends.
 /// </summary>
 /// <remarks>Everything runs on the engine's main thread; several count routines may run at once and interleave.</remarks>
 public class BallsManager : Behaviour
@@ -37,12 +38,16 @@ public class BallsManager : Behaviour
 
     private List<Ball> balls = new();
     private bool levelEnd;
+    private readonly StallWatch stall = new();
 
     /// <summary>The ball objects: index 0 is the main ball. Read it; only this manager changes it.</summary>
     public List<Ball> Balls => balls;
 
     /// <summary>True once the main ball has entered the level-end trigger.</summary>
     public bool LevelEnd => levelEnd;
+
+    /// <summary>The watch that frees a stuck main ball, or runs its count out.</summary>
+    public StallWatch Stall => stall;
 
     /// <summary>The count the main ball carried across the level end (0 before it got there): what the finish pays on.</summary>
     public int LevelEndCount { get; private set; }
@@ -165,6 +170,27 @@ public class BallsManager : Behaviour
             }
             yield return Haleper.GetWait(CountStepSeconds);
         }
+    }
+
+    /// <summary>Each physics step: the stall watch looks at the free main ball.</summary>
+    protected override void FixedUpdate()
+    {
+        var controller = GameController.instance;
+        var over = controller.IsLive() && controller.LevelEnded;
+        if (stall.Step(MainBall, levelEnd, BallsCount, over, Time.FixedDeltaTime)) RunOut();
+    }
+
+    // The ball made no progress for the watch's whole time: its count runs out at once, as a removal to 0 would end it.
+    private void RunOut()
+    {
+        var main = MainBall;
+        if (main is null || !main.GameObject.ActiveSelf) return;
+        Log.Info($"The ball made no progress down the course for {StallWatch.EndSeconds} s: its count runs out.");
+        BallsCount = 0;
+        main.SetText(0);
+        DestroyBall(main);
+        main.GameObject.Tag = UntaggedTag;
+        ReportEnd();
     }
 
     private void ReportEnd()
