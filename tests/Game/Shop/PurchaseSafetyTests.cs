@@ -33,7 +33,7 @@ public sealed class PurchaseSafetyTests : IDisposable
     public void A_purchase_cut_off_at_any_point_leaves_the_coins_taken_and_the_item_owned_after_a_relaunch(PurchaseStep? cut, bool damagedRecordBefore)
     {
         _game.Launch();
-        GiveCoins(5000);
+        GiveCoins(7800);
         if (damagedRecordBefore)
         {
             // An earlier purchase was settled, then the record was lost: the next purchase's number must still be new.
@@ -43,7 +43,7 @@ public sealed class PurchaseSafetyTests : IDisposable
             _game.Launch();
             Assert.Equal(2000, CoinsManager.GetCoins());
             Assert.False(Record.Owns(Item("rope-licorice")));
-            GiveCoins(3000);
+            GiveCoins(5800);
         }
         if (cut is { } step) Record.StepReached = s => { if (s == step) throw new CutOff(); };
         if (cut is null) Assert.Equal(PurchaseResult.Bought, Record.Buy(Item("skin-mint")));
@@ -64,7 +64,7 @@ public sealed class PurchaseSafetyTests : IDisposable
     public void A_cut_off_purchase_whose_coins_are_gone_from_a_reset_store_is_taken_back_and_the_balance_stays_at_zero()
     {
         _game.Launch();
-        GiveCoins(3500);
+        GiveCoins(6000);
         Record.StepReached = _ => throw new CutOff();
         Assert.Throws<CutOff>(() => Record.Buy(Item("skin-mint")));
         _game.Kill();
@@ -80,9 +80,9 @@ public sealed class PurchaseSafetyTests : IDisposable
     public void Buying_refuses_without_the_coins_and_an_owned_item_is_not_bought_twice()
     {
         _game.Launch();
-        GiveCoins(2999);
+        GiveCoins(5799);
         Assert.Equal(PurchaseResult.TooPoor, Record.Buy(Item("skin-mint")));
-        Assert.Equal(2999, CoinsManager.GetCoins());
+        Assert.Equal(5799, CoinsManager.GetCoins());
         GiveCoins(1);
         Assert.Equal(PurchaseResult.Bought, Record.Buy(Item("skin-mint")));
         Assert.Equal(PurchaseResult.AlreadyOwned, Record.Buy(Item("skin-mint")));

@@ -57,8 +57,8 @@ public sealed class ShippedShopTests : IDisposable
         Assert.Same(Cell("skin-mint").Item, Shop.Selected);
         Assert.Same(MaterialOf("skin-mint"), Shop.Preview!.Skin!.Worn!.material);
         _game.Press(PageType.ShopPage, "Buy Button");
-        Assert.Equal(6400, CoinsManager.GetCoins());
-        Assert.Equal("6,400", _game.Element(PageType.ShopPage, "Balance/Amount").GameObject.GetComponent<Text>()!.Value);
+        Assert.Equal(3600, CoinsManager.GetCoins());
+        Assert.Equal("3,600", _game.Element(PageType.ShopPage, "Balance/Amount").GameObject.GetComponent<Text>()!.Value);
         Assert.Equal("OWNED", Cell("skin-mint").Status);
         Assert.False(Cell("skin-mint").LockShown);
         Assert.NotSame(MaterialOf("skin-mint"), MainBall.Mesh!.SharedMaterial); // bought, not yet worn
@@ -74,7 +74,7 @@ public sealed class ShippedShopTests : IDisposable
         Assert.NotNull(MainBall.Rope); // still held: no press on the shop released it
 
         _game.Launch(); // the record is read back on the next start
-        Assert.Equal(6400, CoinsManager.GetCoins());
+        Assert.Equal(3600, CoinsManager.GetCoins());
         Assert.True(Record.Owns(Item("skin-mint")));
         Assert.Same(MaterialOf("skin-mint"), MainBall.Mesh!.SharedMaterial);
         BallsManager.Instance!.AddBall();
@@ -96,13 +96,13 @@ public sealed class ShippedShopTests : IDisposable
         Assert.Equal(5000, CoinsManager.GetCoins());
         Assert.False(Record.Owns(Item("skin-rainbow")));
         Assert.True(Cell("skin-rainbow").LockShown);
-        Assert.Equal("42,000", Cell("skin-rainbow").Status);
+        Assert.Equal("76,000", Cell("skin-rainbow").Status);
     }
 
     [Fact]
     public void Arrows_move_through_the_grid_Enter_buys_then_equips_and_Escape_closes()
     {
-        LaunchWithCoins(4000);
+        LaunchWithCoins(7000);
         OpenShop();
         Assert.Equal("skin-coral", Shop.Selected!.id);
         void Key(InputKey key)
@@ -162,7 +162,7 @@ public sealed class ShippedShopTests : IDisposable
         File.WriteAllBytes(file, [0xA1, 0x66, 0x66, 0x6F]);
 
         _game.Launch();
-        Assert.Equal(6400, CoinsManager.GetCoins());
+        Assert.Equal(3600, CoinsManager.GetCoins());
         Assert.True(File.Exists(file + ".corrupt-1"));
         Assert.False(Record.Owns(Item("skin-mint")));
         Assert.Same(MaterialOf("skin-coral"), MainBall.Mesh!.SharedMaterial);

@@ -24,10 +24,12 @@ public sealed class ShopCatalogTests : IDisposable
         Assert.Equal(4, byKind[ShopItemKind.Rope].Count());
         foreach (var kind in Enum.GetValues<ShopItemKind>())
             Assert.Equal(0, catalog.Default(kind)!.price);
-        // A won level pays 839-1091 coins: the cheapest item after about three levels, the dearest after about forty.
+        // A won level pays a reward of 839-1091 coins and a finish bonus of about as much again: the cheapest item
+        // after about three levels, the dearest after about forty.
+        const double perLevel = 965 * 2;
         var paid = catalog.Items.Where(i => i.price > 0).Select(i => i.price).ToList();
-        Assert.InRange(paid.Min() / 965.0, 2.5, 3.5);
-        Assert.InRange(paid.Max() / 1050.0, 36, 44);
+        Assert.InRange(paid.Min() / perLevel, 2.5, 3.5);
+        Assert.InRange(paid.Max() / perLevel, 36, 44);
         Assert.Equal(catalog.Items.Count, catalog.Items.Select(i => i.id).Distinct().Count());
     }
 
