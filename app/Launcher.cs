@@ -44,6 +44,7 @@ public static class Launcher
             RunMode.ReplayWindow or RunMode.ReplayHeadless => SolverCommands.PlayReplay(options, output, error),
             RunMode.CheckContent => CheckContent(options, output, error),
             RunMode.Bots => BotCommands.Difficulty(options, options.Bots!.Value, output, error),
+            RunMode.Tune => BotCommands.Tune(options, output, error),
             _ => RunGame(options, output, error),
         };
     }

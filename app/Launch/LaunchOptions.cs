@@ -34,4 +34,8 @@ public sealed record LaunchOptions
     public int? Bots { get; init; }
     /// <summary>The levels the difficulty table plays: build indices such as "1-5,8"; all levels when null.</summary>
     public string? Levels { get; init; }
+    /// <summary>With --bots: where to write the chart (SVG).</summary>
+    public string? Chart { get; init; }
+    /// <summary>A level whose replay to tune: a build index as digits, or a scene name.</summary>
+    public string? Tune { get; init; }
 }

@@ -27,11 +27,14 @@ public enum RunMode
     /// <summary><c>--bots N</c>: the bots play every level and print the difficulty table.</summary>
     Bots = 1 << 6,
 
+    /// <summary><c>--tune LEVEL</c>: the level's replay moved to the middle of the taps a practised player can hit.</summary>
+    Tune = 1 << 7,
+
     /// <summary>The runs that play the game: in the window, or headless.</summary>
     Game = Window | Headless,
 
     /// <summary>The runs that open a window.</summary>
     Windowed = Window | ReplayWindow,
 
-    All = Window | Headless | CheckContent | Solve | ReplayWindow | ReplayHeadless | Bots,
+    All = Window | Headless | CheckContent | Solve | ReplayWindow | ReplayHeadless | Bots | Tune,
 }

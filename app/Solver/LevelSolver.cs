@@ -174,16 +174,18 @@ public sealed class LevelSolver
         };
     }
 
-    /// <summary>The replay of a full run of <paramref name="taps"/>, won or not.</summary>
-    private Replay ReplayOf(int[] taps, RunResult full) =>
+    private Replay ReplayOf(int[] taps, RunResult full) => ReplayOf(_runner, taps, full);
+
+    /// <summary>The replay of a full run of <paramref name="taps"/> by <paramref name="runner"/>, won or not.</summary>
+    public static Replay ReplayOf(LevelRunner runner, int[] taps, RunResult full) =>
         new()
         {
-            Level = _runner.Level.Name,
-            BuildIndex = _runner.Level.BuildIndex,
-            Seed = _runner.Seed,
-            FrameTime = _runner.FrameTime,
-            Screen = [_runner.Screen.X, _runner.Screen.Y],
-            TapPoint = [_runner.TapPoint.X, _runner.TapPoint.Y],
+            Level = runner.Level.Name,
+            BuildIndex = runner.Level.BuildIndex,
+            Seed = runner.Seed,
+            FrameTime = runner.FrameTime,
+            Screen = [runner.Screen.X, runner.Screen.Y],
+            TapPoint = [runner.TapPoint.X, runner.TapPoint.Y],
             Taps = taps,
             Expected = full.Outcome,
             Checkpoints = full.Checkpoints,

@@ -202,7 +202,7 @@ public static class SolverCommands
         return levels;
     }
 
-    private static LevelTarget? Resolve(string contentRoot, string level, TextWriter error)
+    internal static LevelTarget? Resolve(string contentRoot, string level, TextWriter error)
     {
         using var host = new HeadlessHost();
         LevelRunner.Configure(host.Engine, contentRoot);

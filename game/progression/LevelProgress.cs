@@ -15,7 +15,8 @@ public class LevelProgress : Behaviour
     [Designer] private Sprite? unlockSprite;
     [Designer] private Sprite? lockSprite;
     [Designer] private Image[] LevelHolders = [];
-    private readonly float m_Interval = 0.25f;
+    // The bar's step per level: a group's markers fill it once (a quarter for four markers, a fifth for five).
+    private float m_Interval => 1f / Math.Max(1, LevelHolders.Length);
     private int m_FirstLevelInGroup = 1;
     private int m_ReachLevelInGroup = 1;
     private float m_Progress;

@@ -55,6 +55,14 @@ public class BotTests
         Assert.Contains(others, r => r.Seconds != first.Seconds);
     }
 
+    [Theory]
+    [InlineData(new[] { 3, 5, 5, 5, 2 }, 5, 2)]
+    [InlineData(new[] { 5, 1, 5, 5, 5, 5 }, 5, 3)]
+    [InlineData(new[] { 4, 4, 1, 4 }, 4, 0)]
+    [InlineData(new[] { 0, 7 }, 7, 1)]
+    public void The_tuner_takes_the_middle_of_the_longest_stretch_of_best_delays(int[] scores, int top, int expected) =>
+        Assert.Equal(expected, ReplayTuner.MiddleOfLongestRun(scores, top));
+
     [Fact]
     public void The_skilled_bot_learns_one_delay_per_anchor_from_the_catch_before_each_tap()
     {

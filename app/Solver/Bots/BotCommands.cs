@@ -30,15 +30,63 @@ public static class BotCommands
         {
             rows = DifficultyTable.Measure(levels, contentRoot, runs);
         }
-        catch (InvalidOperationException e)
+        catch (Exception e) when (Failure(e) is not null)
         {
-            error.WriteLine($"swingfall: the bots stopped: {e.Message}");
+            error.WriteLine($"swingfall: the bots stopped: {Failure(e)!.Message}");
             return ExitCodes.Failed;
         }
         output.Write(DifficultyTable.Format(rows, runs));
+        if (options.Chart is { } chart)
+        {
+            try
+            {
+                File.WriteAllText(chart, DifficultyChart.Svg(rows, runs));
+                output.WriteLine($"Wrote the chart to {chart}.");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine($"swingfall: the chart cannot be written to '{chart}': {e.Message}");
+                return ExitCodes.Failed;
+            }
+        }
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Measured in {clock.Elapsed.TotalSeconds:0.0} s."));
         return 0;
     }
+
+    /// <summary>Tunes the replay of the level <c>--tune</c> names and writes it back to the content folder.</summary>
+    public static int Tune(LaunchOptions options, TextWriter output, TextWriter error)
+    {
+        var contentRoot = SolverCommands.ContentRoot(options);
+        if (SolverCommands.Resolve(contentRoot, options.Tune!, error) is not { } level) return ExitCodes.Usage;
+        try
+        {
+            var path = Replay.PathFor(contentRoot, level.Name);
+            var replay = LevelBot.LoadReplay(level, contentRoot);
+            var tuner = new ReplayTuner(level, contentRoot);
+            output.WriteLine($"Tuning the replay of {level} for the skilled bot at k = {tuner.ErrorFrames} over {tuner.Seeds} seeds ...");
+            // A tuned route may catch anchors the first one skipped: a second pass tunes those too.
+            var tuned = tuner.Tune(replay, output);
+            var first = tuner.Wins.Before;
+            if (!ReferenceEquals(tuned, replay)) tuned = tuner.Tune(tuned, output);
+            if (tuned.Taps.SequenceEqual(replay.Taps))
+            {
+                output.WriteLine($"Kept {path}: {first} of {tuner.Seeds} wins, no delay did better.");
+                return 0;
+            }
+            tuned.Save(path);
+            output.WriteLine($"Tuned {level}: {first} -> {tuner.Wins.After} of {tuner.Seeds} wins; taps [{string.Join(", ", tuned.Taps)}], {tuned.Expected}. Wrote {path}");
+            return 0;
+        }
+        catch (Exception e) when (Failure(e) is not null)
+        {
+            error.WriteLine($"swingfall: tuning {level} stopped: {Failure(e)!.Message}");
+            return ExitCodes.Failed;
+        }
+    }
+
+    /// <summary>A run's failure (a level that does not start, a replay that cannot be used), also from inside parallel runs.</summary>
+    private static InvalidOperationException? Failure(Exception e) =>
+        e is AggregateException a ? a.Flatten().InnerExceptions.OfType<InvalidOperationException>().FirstOrDefault() : e as InvalidOperationException;
 
     /// <summary>
     /// Reads a list of build indices such as "1-5,8" (ascending, no repeats) against levels 1 to

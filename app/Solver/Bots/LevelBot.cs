@@ -31,7 +31,11 @@ public static class LevelBot
     }
 
     /// <summary>As the overload above, with the skilled bot's delays already read (many runs of one level share them).</summary>
-    public static BotRun Play(LevelTarget level, string contentRoot, ulong seed, BotKind kind, int errorFrames, SkilledDelays? delays)
+    public static BotRun Play(LevelTarget level, string contentRoot, ulong seed, BotKind kind, int errorFrames, SkilledDelays? delays) =>
+        Play(level, contentRoot, seed, kind, errorFrames, delays, null);
+
+    /// <summary>As the overload above, telling <paramref name="tapped"/> the level frame of each tap the ball had (not the interface).</summary>
+    public static BotRun Play(LevelTarget level, string contentRoot, ulong seed, BotKind kind, int errorFrames, SkilledDelays? delays, Action<int>? tapped)
     {
         if (kind == BotKind.Skilled && delays is null) throw new ArgumentNullException(nameof(delays), "The skilled bot needs its delays.");
         ArgumentOutOfRangeException.ThrowIfNegative(errorFrames);
@@ -42,8 +46,12 @@ public static class LevelBot
         var tapFrame = -1;
         var tapsTaken = 0;
         var runner = new LevelRunner(level, contentRoot, seed) { MaxSeconds = MaxSeconds };
+        var lastTap = -1;
         var result = runner.Run(driver =>
         {
+            // A tap is told once the frame after it shows that the ball, not the interface, had it.
+            if (lastTap >= 0 && driver.TapsTaken == tapsTaken) tapped?.Invoke(lastTap);
+            lastTap = -1;
             if (driver.CatchCount > catches && driver.HeldBy >= 0)
             {
                 catches = driver.CatchCount;
@@ -60,6 +68,7 @@ public static class LevelBot
             }
             if (driver.LevelFrame + 1 != tapFrame) return false;
             taps++;
+            lastTap = tapFrame;
             return true;
         }, driver => driver.Ended);
         var outcome = !result.Ended ? BotOutcome.NotEnded : result.Won ? BotOutcome.Won : BotOutcome.Lost;

@@ -15,6 +15,10 @@ public sealed class SkilledDelays
     /// <summary>Anchors the replay tapped after, with their delays.</summary>
     public IReadOnlyDictionary<string, int> ByAnchor => _byAnchor;
 
+    /// <summary>Delays given by anchor name (a tuner's candidates).</summary>
+    public static SkilledDelays Of(IReadOnlyDictionary<string, int> byAnchor) =>
+        byAnchor.Count == 0 ? throw new ArgumentException("No delays given.", nameof(byAnchor)) : new(new Dictionary<string, int>(byAnchor, StringComparer.Ordinal));
+
     /// <summary>Reads the delays from the replay's taps and its catch checkpoints.</summary>
     /// <exception cref="InvalidOperationException">The replay has a tap with no catch before it, or no taps at all.</exception>
     public static SkilledDelays From(Replay replay)
