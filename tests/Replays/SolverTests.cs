@@ -88,7 +88,7 @@ public class SolverTests
     [Theory]
     [InlineData("--solve Nowhere", 2, "no scene named 'Nowhere'")]
     [InlineData("--solve 0", 2, "no level at build index 0")]
-    [InlineData("--solve 1,3-99", 2, "no level at build index 16")]
+    [InlineData("--solve 1,3-99", 2, "no level at build index 26")]
     [InlineData("--solve", 2, "--solve needs a value")]
     [InlineData("--replay missing.json --headless", 3, "missing.json: the replay file does not exist")]
     [InlineData("--solve 1 --replay x.json", 2, "--solve and --replay cannot be used together")]
