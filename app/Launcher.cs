@@ -71,6 +71,12 @@ public static class Launcher
     /// <summary>The game, in the window or headless: the content is checked first and must be clean.</summary>
     private static int RunGame(LaunchOptions options, TextWriter output, TextWriter error)
     {
+        using var folderLock = DataFolderLock.TryTake(DataPath(options), out var locked);
+        if (folderLock is null)
+        {
+            error.WriteLine($"swingfall: {locked}");
+            return ExitCodes.DataFolder;
+        }
         var engine = CreateEngine(options, output, error);
         var files = engine.GetSystem<SceneFiles>()!;
         if (ContentGate.Check(files, error) is { } broken) return broken;
@@ -85,6 +91,10 @@ public static class Launcher
         return RunHost(options, engine, start, output, error);
     }
 
+    /// <summary>The data folder of a run: --data-dir, else the player's own (see <see cref="DataFolder.Default"/>).</summary>
+    public static string DataPath(LaunchOptions options) =>
+        options.DataDir is { } dir ? Path.GetFullPath(dir) : DataFolder.Default();
+
     public static string Version =>
         typeof(Launcher).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0.0.0";
 
@@ -97,6 +107,8 @@ public static class Launcher
     {
         var engine = new Engine(PlaySeed(options, DateTime.UtcNow));
         engine.Log.AddSink(new ConsoleLogSink(output, error, options.Verbose).Write);
+        // A player's run keeps the wall clock's time (analytics); tests keep the fixed clock of the engine.
+        engine.Time.Clock = static () => DateTime.UtcNow;
         return Configure(engine, options);
     }
 
@@ -114,9 +126,10 @@ public static class Launcher
     /// </summary>
     public static Engine Configure(Engine engine, LaunchOptions options)
     {
-        engine.PersistentDataPath = options.DataDir is { } dir ? Path.GetFullPath(dir) : DataFolder.Default();
+        engine.PersistentDataPath = DataPath(options);
         ConfigureContent(engine, options.ContentDir);
         engine.AddSystem(KeyValueStore.InFolder(engine.PersistentDataPath));
+        engine.Analytics.Repair();
         // After the store: a purchase cut off last run is settled from it before the wallet reads the coins.
         engine.AddSystem(PlayerRecord.InFolder(engine.PersistentDataPath));
         // The stored SOUND setting; --mute silences this run through the master volume and leaves the setting alone.

@@ -117,10 +117,19 @@ public static class SolverCommands
     private static int PlayInWindow(LaunchOptions options, Replay replay, LevelTarget level, string contentRoot, TextWriter output, TextWriter error)
     {
         if (WindowPreflight.NoDisplay(error) is { } noDisplay) return noDisplay;
+        var locked = "";
+        using var folderLock = options.DataDir is { } folder ? DataFolderLock.TryTake(Path.GetFullPath(folder), out locked) : null;
+        if (options.DataDir is not null && folderLock is null)
+        {
+            error.WriteLine($"swingfall: {locked}");
+            return ExitCodes.DataFolder;
+        }
         var engine = new Engine(replay.Seed);
         engine.Log.AddSink(new ConsoleLogSink(output, error, options.Verbose).Write);
         // With --data-dir the run keeps what it earns (coins, level numbers) in that folder; else nothing is kept.
         if (options.DataDir is { } dataDir) engine.PersistentDataPath = Path.GetFullPath(dataDir);
+        else engine.Analytics.WriteToFile = false;
+        engine.Time.Clock = static () => DateTime.UtcNow;
         LevelRunner.Configure(engine, contentRoot, options.DataDir is null ? null : KeyValueStore.InFolder(engine.PersistentDataPath));
         var driver = engine.AddSystem(new LevelDriver(level.Name, replay.Seed, replay.Taps, new Vector2(replay.TapPoint[0], replay.TapPoint[1]), replay.FrameTime));
         var (width, height) = options.Windowed ?? ((int)replay.Screen[0], (int)replay.Screen[1]);

@@ -37,7 +37,7 @@ public class GameController : Behaviour
         private set
         {
             m_NextLevel = value;
-            levelUI += 1;
+            levelUI = Saturating.Add(levelUI, 1);
             Store.SetInt(Key.NextLevel, value);
             Store.SetInt(Key.LevelUI, levelUI);
         }

@@ -44,7 +44,8 @@ public class CoinsManager : Behaviour
     /// <summary>Adds <paramref name="_amount"/> to the wallet, shows and stores the new total.</summary>
     public void AddCoins(int _amount)
     {
-        coins += _amount;
+        // A wallet at the top of the range stays there rather than wrapping to a debt.
+        coins = Saturating.Add(coins, _amount);
         UpdateCoinsText(coins);
         SaveCoins();
     }
@@ -52,7 +53,7 @@ public class CoinsManager : Behaviour
     /// <summary>Takes <paramref name="_amount"/> from the wallet without a balance check (call <see cref="CanSpendCoins"/> first).</summary>
     public void SpendCoins(int _amount)
     {
-        coins -= _amount;
+        coins = Saturating.Subtract(coins, _amount);
         UpdateCoinsText(coins);
         SaveCoins();
     }

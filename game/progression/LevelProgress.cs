@@ -52,10 +52,10 @@ public class LevelProgress : Behaviour
     public void SetLevelProgress()
     {
         m_Progress += m_Interval;
-        m_ReachLevelInGroup += 1;
+        m_ReachLevelInGroup = Saturating.Add(m_ReachLevelInGroup, 1);
         if (m_ReachLevelInGroup > LevelHolders.Length)
         {
-            m_FirstLevelInGroup += LevelHolders.Length;
+            m_FirstLevelInGroup = Saturating.Add(m_FirstLevelInGroup, LevelHolders.Length);
             ResetProgressBar();
             SetLevelsNumber();
         }
@@ -87,7 +87,7 @@ public class LevelProgress : Behaviour
         for (i = 0; i < LevelHolders.Length; i++)
         {
             var label = LevelHolders[i] is { } holder ? holder.GetComponentInChildren<Text>(true) : null;
-            if (label is not null) label.Value = (m_FirstLevelInGroup + i).ToString(CultureInfo.InvariantCulture);
+            if (label is not null) label.Value = Saturating.Add(m_FirstLevelInGroup, i).ToString(CultureInfo.InvariantCulture);
         }
     }
 

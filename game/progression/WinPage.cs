@@ -30,16 +30,21 @@ public class WinPage : Page
         // The finish bonus is a line of its own under the reward, paid on top of it; a level won by SKIP has none.
         bonus = GameController.instance.IsLive() ? GameController.instance!.FinishBonus : 0;
         if (bonus > 0) CoinsManager.instance?.AddCoins(bonus);
-        if (bonusText is null) return;
-        bonusText.GameObject.SetActive(bonus > 0);
-        bonusText.Value = string.Create(CultureInfo.InvariantCulture, $"FINISH BONUS +{bonus}");
+        if (bonusText is not null)
+        {
+            bonusText.GameObject.SetActive(bonus > 0);
+            bonusText.Value = string.Create(CultureInfo.InvariantCulture, $"FINISH BONUS +{bonus}");
+        }
+        ReportFinished();
     }
 
-    /// <summary>Button: reports the finished level, then loads the next one behind the loading page.</summary>
-    public void Continue()
+    /// <summary>
+    /// The finished-level event, sent as the page shows (the reward is drawn and the next level known), so a player who
+    /// quits on this page is counted too.
+    /// </summary>
+    private void ReportFinished()
     {
-        var game = GameController.instance;
-        var next = game?.NextLevel ?? 1;
+        var next = GameController.instance?.NextLevel ?? 1;
         // The run's seed goes with the event: with the player's taps it plays the run again (--seed).
         Engine.Analytics.GameFinished(true, m_CollectedCoins, next.ToString(CultureInfo.InvariantCulture),
             new Dictionary<string, string>
@@ -47,6 +52,12 @@ public class WinPage : Page
                 ["seed"] = Random.Seed.ToString(CultureInfo.InvariantCulture),
                 ["bonus"] = bonus.ToString(CultureInfo.InvariantCulture),
             });
+    }
+
+    /// <summary>Button: loads the next level behind the loading page (the finished level was reported as the page showed).</summary>
+    public void Continue()
+    {
+        var next = GameController.instance?.NextLevel ?? 1;
         PageController.instance?.TurnPageOn(PageType.MainMenuPage);
         SceneController.instance?.Load(next, PageType.Loading);
         PageController.instance?.TurnPageOff(type);

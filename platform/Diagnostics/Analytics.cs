@@ -36,12 +36,71 @@ public sealed class Analytics
         try
         {
             Directory.CreateDirectory(_engine.PersistentDataPath);
-            File.AppendAllText(FilePath, ToJson(e) + "\n");
+            using var file = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+            CutUnfinishedLine(file);
+            var end = file.Length;
+            file.Position = end;
+            try
+            {
+                // One write of the whole line; when it fails part-way (a full disk) the part is taken back.
+                file.Write(System.Text.Encoding.UTF8.GetBytes(ToJson(e) + "\n"));
+                file.Flush(flushToDisk: true);
+            }
+            catch (IOException)
+            {
+                file.SetLength(end);
+                throw;
+            }
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             _engine.Log.Warning($"Analytics event could not be written to '{FilePath}': {ex.Message}");
         }
+    }
+
+    /// <summary>
+    /// Start-up: an event line that an earlier run left unfinished (the disk filled, the power went) is cut off, so the
+    /// next event starts a line of its own and every line of the file is a whole event.
+    /// </summary>
+    public void Repair()
+    {
+        if (!WriteToFile || !File.Exists(FilePath)) return;
+        try
+        {
+            using var file = new FileStream(FilePath, FileMode.Open, FileAccess.ReadWrite, FileShare.Read);
+            var cut = CutUnfinishedLine(file);
+            if (cut > 0) _engine.Log.Warning($"Analytics file '{FilePath}': an unfinished last line of {cut} bytes was cut off.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            _engine.Log.Warning($"Analytics file '{FilePath}' could not be checked: {ex.Message}");
+        }
+    }
+
+    // Cuts the file after its last line break; returns the bytes cut.
+    private static long CutUnfinishedLine(FileStream file)
+    {
+        var length = file.Length;
+        if (length == 0) return 0;
+        Span<byte> chunk = stackalloc byte[4096];
+        var end = length;
+        while (end > 0)
+        {
+            var start = Math.Max(0, end - chunk.Length);
+            var part = chunk[..(int)(end - start)];
+            file.Position = start;
+            file.ReadExactly(part);
+            var newline = part.LastIndexOf((byte)'\n');
+            if (newline >= 0)
+            {
+                var keep = start + newline + 1;
+                if (keep < length) file.SetLength(keep);
+                return length - keep;
+            }
+            end = start;
+        }
+        file.SetLength(0);
+        return length;
     }
 
     public static string ToJson(AnalyticsEvent e)

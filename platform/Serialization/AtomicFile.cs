@@ -25,15 +25,59 @@ public static class AtomicFile
         }
     }
 
-    /// <summary>Renames <paramref name="path"/> to a free "name.corrupt-N" beside it and returns the new path.</summary>
+    /// <summary>
+    /// Renames <paramref name="path"/> (a file, or whatever stands in its place: a folder, a pipe) to a free
+    /// "name.corrupt-N" beside it and returns the new path.
+    /// </summary>
     public static string MoveAside(string path)
     {
         for (var n = 1; ; n++)
         {
             var aside = $"{path}.corrupt-{n}";
-            if (File.Exists(aside)) continue;
-            File.Move(path, aside);
+            if (File.Exists(aside) || Directory.Exists(aside)) continue;
+            if (Directory.Exists(path)) Directory.Move(path, aside);
+            else File.Move(path, aside);
             return aside;
+        }
+    }
+
+    /// <summary>
+    /// Deletes the temporary files that writes of <paramref name="path"/> left behind when their process was killed
+    /// mid-write (".name.PID.tmp"); a file of a process that still runs is left alone.
+    /// </summary>
+    public static void RemoveStaleTemporaryFiles(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        if (!Directory.Exists(dir)) return;
+        var prefix = $".{Path.GetFileName(path)}.";
+        string[] temps;
+        try
+        {
+            temps = Directory.GetFiles(dir, prefix + "*.tmp");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        foreach (var temp in temps)
+        {
+            var pid = Path.GetFileName(temp)[prefix.Length..^".tmp".Length];
+            if (int.TryParse(pid, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var id)
+                && id != Environment.ProcessId && !ProcessRuns(id))
+                TryDelete(temp);
+        }
+    }
+
+    private static bool ProcessRuns(int id)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(id);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
         }
     }
 

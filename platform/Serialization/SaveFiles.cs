@@ -37,10 +37,12 @@ public static class SaveFiles
     public static T Load<T>(string folder, string fileName, EngineLog? log = null) where T : class, new()
     {
         var path = PathIn(folder, fileName);
-        if (!File.Exists(path)) return new T();
+        AtomicFile.RemoveStaleTemporaryFiles(path);
+        if (!File.Exists(path) && !Directory.Exists(path)) return new T();
         try
         {
-            var r = new CborReader(File.ReadAllBytes(path));
+            var bytes = LimitedFile.ReadAllBytes(path, MaxFileBytes, out var unread) ?? throw new InvalidDataException($"It {unread}.");
+            var r = new CborReader(bytes);
             var count = r.ReadStartMap();
             string? format = null;
             T? data = null;
@@ -67,11 +69,21 @@ public static class SaveFiles
         }
         catch (Exception e) when (e is CborContentException or InvalidDataException or InvalidOperationException or FormatException or OverflowException)
         {
-            var aside = AtomicFile.MoveAside(path);
-            log?.Warning($"Save file '{path}' could not be read ({e.Message}); it was moved to '{aside}' and defaults are used.");
+            try
+            {
+                var aside = AtomicFile.MoveAside(path);
+                log?.Warning($"Save file '{path}' could not be read ({e.Message}); it was moved to '{aside}' and defaults are used.");
+            }
+            catch (Exception move) when (move is IOException or UnauthorizedAccessException)
+            {
+                log?.Warning($"Save file '{path}' could not be read ({e.Message}) nor moved aside ({move.Message}); defaults are used.");
+            }
             return new T();
         }
     }
+
+    /// <summary>The largest save file read; a player record is a few hundred bytes.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
 
     private static string PathIn(string folder, string fileName)
     {

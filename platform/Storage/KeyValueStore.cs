@@ -142,16 +142,22 @@ public sealed class KeyValueStore : EngineSystem
     {
         if (_loaded || FilePath is null) return;
         _loaded = true;
-        if (!File.Exists(FilePath)) return;
-        string problem;
-        try
+        AtomicFile.RemoveStaleTemporaryFiles(FilePath);
+        if (!File.Exists(FilePath) && !Directory.Exists(FilePath)) return;
+        var warnings = new List<string>();
+        string? problem;
+        if (LimitedFile.ReadAllBytes(FilePath, StoreFile.MaxBytes, out var unread) is { } bytes)
         {
-            var bytes = File.ReadAllBytes(FilePath);
-            if (StoreFile.TryDecode(bytes, _entries, out problem)) return;
+            if (StoreFile.TryDecode(bytes, _entries, warnings, out var why))
+            {
+                foreach (var w in warnings) Log($"The store '{FilePath}': {w}.");
+                return;
+            }
+            problem = why;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        else
         {
-            problem = e.Message;
+            problem = $"it {unread}";
         }
         _entries.Clear();
         try

@@ -44,18 +44,30 @@ internal static class StoreFile
         return buffer.ToArray();
     }
 
-    /// <summary>Fills <paramref name="entries"/> from <paramref name="bytes"/>; false with a reason when the file is not a whole store file.</summary>
-    public static bool TryDecode(byte[] bytes, Dictionary<string, StoreEntry> entries, out string problem)
+    /// <summary>The largest store file read; a real one is well under a kilobyte.</summary>
+    public const long MaxBytes = 4 * 1024 * 1024;
+
+    private static readonly JsonDocumentOptions Options = new() { MaxDepth = 8, AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+
+    /// <summary>
+    /// Fills <paramref name="entries"/> from <paramref name="bytes"/>; false with a reason when the file is not a store
+    /// file of this game at all. A value of the wrong kind or out of range is left out (its key reads as its default)
+    /// with a line in <paramref name="warnings"/> naming the key and the value; the rest is kept. A byte-order mark is
+    /// allowed, and a whole number written as a float (5.0) is read as that integer.
+    /// </summary>
+    public static bool TryDecode(byte[] bytes, Dictionary<string, StoreEntry> entries, List<string> warnings, out string problem)
     {
         problem = "";
-        if (bytes.Length == 0)
+        ReadOnlyMemory<byte> text = bytes;
+        if (text.Span.StartsWith(Utf8ByteOrderMark)) text = text[Utf8ByteOrderMark.Length..];
+        if (text.Length == 0)
         {
             problem = "it is empty";
             return false;
         }
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
+            using var doc = JsonDocument.Parse(text, Options);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object
                 || !root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String || format.GetString() != Magic)
@@ -73,17 +85,13 @@ internal static class StoreFile
                 if (!root.TryGetProperty(SectionName(kind), out var section)) continue;
                 if (section.ValueKind != JsonValueKind.Object)
                 {
-                    problem = $"its \"{SectionName(kind)}\" is not an object";
-                    return false;
+                    warnings.Add($"\"{SectionName(kind)}\" is {Shorten(section.GetRawText())}, not an object; its values start from their defaults");
+                    continue;
                 }
                 foreach (var p in section.EnumerateObject())
                 {
-                    if (!TryRead(kind, p.Value, out var entry))
-                    {
-                        problem = $"the value of \"{p.Name}\" is not a valid {kind.ToString().ToLowerInvariant()}";
-                        return false;
-                    }
-                    entries[p.Name] = entry;
+                    if (TryRead(kind, p.Value, out var entry)) entries[p.Name] = entry;
+                    else warnings.Add($"\"{p.Name}\" holds {Shorten(p.Value.GetRawText())}, which is not {Expected(kind)}; it starts from its default");
                 }
             }
             return true;
@@ -95,6 +103,17 @@ internal static class StoreFile
         }
     }
 
+    private static ReadOnlySpan<byte> Utf8ByteOrderMark => [0xEF, 0xBB, 0xBF];
+
+    private static string Expected(StoreKind kind) => kind switch
+    {
+        StoreKind.Int => "a whole number from -2147483648 to 2147483647",
+        StoreKind.Float => "a number",
+        _ => "a text",
+    };
+
+    private static string Shorten(string raw) => raw.Length <= 40 ? raw : raw[..37] + "...";
+
     private static bool TryRead(StoreKind kind, JsonElement value, out StoreEntry entry)
     {
         entry = default;
@@ -103,7 +122,11 @@ internal static class StoreFile
             case StoreKind.Int when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i):
                 entry = new StoreEntry(kind, i, 0f, null);
                 return true;
-            case StoreKind.Float when value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var f):
+            case StoreKind.Int when value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out var d)
+                                    && d == Math.Floor(d) && d is >= int.MinValue and <= int.MaxValue:
+                entry = new StoreEntry(kind, (int)d, 0f, null);
+                return true;
+            case StoreKind.Float when value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var f) && float.IsFinite(f):
                 entry = new StoreEntry(kind, 0, f, null);
                 return true;
             case StoreKind.Float when value.ValueKind == JsonValueKind.String

@@ -60,12 +60,13 @@ public sealed class LevelProgressTests : IDisposable
     [Theory]
     [InlineData(false, 0, "1 2 3 4", "U L L L", 0f)]
     [InlineData(true, 3, "9 10 11 12", "U U U L", 0.5f)]
-    public void On_creation_the_row_shows_the_stored_group(bool stored, int reach, string numbers, string sprites, float bar)
+    [InlineData(true, 1, "2147483646 2147483647 2147483647 2147483647", "U L L L", 0.5f, 2147483646)]
+    public void On_creation_the_row_shows_the_stored_group(bool stored, int reach, string numbers, string sprites, float bar, int first = 9)
     {
         using var row = new Row(_dir, store =>
         {
             if (!stored) return;
-            store.SetInt("FirstLevelInGroup", 9);
+            store.SetInt("FirstLevelInGroup", first);
             store.SetInt("ReachLevelInGroup", reach);
             store.SetFloat("progress", 0.5f);
         });

@@ -77,6 +77,15 @@ public class CoinsManagerTests
     }
 
     [Fact]
+    public void A_wallet_at_the_top_of_the_range_stays_there_instead_of_wrapping_negative()
+    {
+        var w = Make(int.MaxValue - 100);
+        using var _ = w.Host;
+        w.Manager.AddCoins(839);
+        Assert.Equal((int.MaxValue, int.MaxValue), (CoinsManager.GetCoins(), w.Store.GetInt(Key.Coins)));
+    }
+
+    [Fact]
     public void A_burst_flies_only_the_idle_coins_and_each_returns_on_its_own_arrival()
     {
         var w = Make(maxCoins: 3);

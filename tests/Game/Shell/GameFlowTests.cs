@@ -96,13 +96,14 @@ public sealed class GameFlowTests : IDisposable
 
     private void Continue(int nextLevel)
     {
-        var sent = E.Analytics.Sent.Count;
-        Press(PageType.WiningPage, "Continue Button");
-        Assert.Equal(sent + 1, E.Analytics.Sent.Count);
+        // The event was sent as the win page showed; CONTINUE sends no second one.
         var e = E.Analytics.Sent[^1];
         Assert.Equal((true, nextLevel.ToString()), (e.LevelCompleted, e.Level));
         // The event carries the run's seed, so the run can be played again.
         Assert.Equal(E.Random.Seed.ToString(), e.Properties["seed"]);
+        var sent = E.Analytics.Sent.Count;
+        Press(PageType.WiningPage, "Continue Button");
+        Assert.Equal(sent, E.Analytics.Sent.Count);
         Assert.False(Pages.PageIsOn(PageType.WiningPage));
         Assert.True(Loading.GameObject.ActiveSelf);
         AwaitLevel(nextLevel);

@@ -31,4 +31,23 @@ public sealed class AnalyticsTests : IDisposable
         Assert.Equal("a \"quoted\" text", second.RootElement.GetProperty("properties").GetProperty("mode").GetString());
         Assert.Equal(2, engine.Log.Entries.Count(e => e.Message.StartsWith("Analytics:", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void An_unfinished_last_line_is_cut_at_start_up_and_never_glued_to_the_next_event()
+    {
+        Directory.CreateDirectory(_dir);
+        var path = Path.Combine(_dir, "analytics.jsonl");
+        File.WriteAllText(path, "{\"event\":\"game_finished\"}\n{\"event\":\"game_fin");
+        var engine = new Engine { PersistentDataPath = _dir };
+        engine.Log.Capture = true;
+        engine.Analytics.Repair();
+        Assert.Equal("{\"event\":\"game_finished\"}\n", File.ReadAllText(path));
+        Assert.Contains(engine.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("unfinished last line of 18 bytes"));
+
+        File.AppendAllText(path, "half, no line break");
+        engine.Analytics.GameFinished(true, 1f, "2");
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(2, lines.Length);
+        foreach (var line in lines) JsonDocument.Parse(line).Dispose();
+    }
 }

@@ -67,7 +67,6 @@ public class KeyValueStoreTests
     [Theory]
     [InlineData("{ not json")]
     [InlineData("")]
-    [InlineData("{\"format\":\"swingfall-store\",\"ints\":{\"coins\":\"many\"}}")]
     [InlineData("{\"format\":\"something-else\"}")]
     public void A_corrupt_or_empty_file_is_moved_aside_with_a_warning_and_play_goes_on(string content)
     {
@@ -84,6 +83,49 @@ public class KeyValueStoreTests
         host.Step();
         Assert.Equal(2, Boot().Store.GetInt("nextLevel"));
         Assert.Equal(content, File.ReadAllText(aside)); // the bad file is kept, never written over
+    }
+
+    [Theory]
+    [InlineData("\uFEFF{\"format\":\"swingfall-store\",\"ints\":{\"coins\":7,\"nextLevel\":3}}", 7, null)]
+    [InlineData("{\"format\":\"swingfall-store\",\"ints\":{\"coins\":5.0,\"nextLevel\":3}}", 5, null)]
+    [InlineData("{\"format\":\"swingfall-store\",\"ints\":{\"coins\":3000000000,\"nextLevel\":3}}", 0, "\"coins\" holds 3000000000")]
+    [InlineData("{\"format\":\"swingfall-store\",\"ints\":{\"coins\":2.5,\"nextLevel\":3}}", 0, "\"coins\" holds 2.5")]
+    [InlineData("{\"format\":\"swingfall-store\",\"ints\":{\"coins\":\"many\",\"nextLevel\":3}}", 0, "\"coins\" holds \"many\"")]
+    [InlineData("{\"format\":\"swingfall-store\",\"ints\":{\"nextLevel\":3},\"floats\":[1]}", 0, "\"floats\" is [1], not an object")]
+    public void One_bad_value_starts_from_its_default_and_the_rest_is_kept(string content, int coins, string? warned)
+    {
+        File.WriteAllText(StorePath, content);
+        var (host, store) = Boot();
+        Assert.Equal((coins, 3), (store.GetInt("coins"), store.GetInt("nextLevel", 1)));
+        Assert.False(File.Exists(StorePath + ".corrupt-1"));
+        var warnings = host.Engine.Log.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message).ToList();
+        if (warned is null) Assert.Empty(warnings);
+        else Assert.Contains(warned, Assert.Single(warnings));
+    }
+
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("pipe")]
+    public void A_folder_or_a_pipe_in_place_of_the_file_is_set_aside_without_blocking(string kind)
+    {
+        if (kind == "folder") Directory.CreateDirectory(StorePath);
+        else System.Diagnostics.Process.Start("mkfifo", StorePath)!.WaitForExit();
+        var (host, store) = Boot();
+        Assert.Contains(host.Engine.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(".corrupt-1"));
+        store.SetInt("nextLevel", 2);
+        host.Step();
+        Assert.Equal(2, Boot().Store.GetInt("nextLevel"));
+    }
+
+    [Fact]
+    public void Temporary_files_of_killed_writes_are_removed_at_start_up()
+    {
+        var stale = Path.Combine(_folder, $".{KeyValueStore.FileName}.999999999.tmp");
+        var ours = Path.Combine(_folder, $".{KeyValueStore.FileName}.{Environment.ProcessId}.tmp");
+        var other = Path.Combine(_folder, ".other.json.999999999.tmp");
+        foreach (var f in new[] { stale, ours, other }) File.WriteAllText(f, "half");
+        Boot();
+        Assert.Equal((false, true, true), (File.Exists(stale), File.Exists(ours), File.Exists(other)));
     }
 
     [Fact]
