@@ -79,7 +79,7 @@ public static class Launcher
         }
         var engine = CreateEngine(options, output, error);
         var files = engine.GetSystem<SceneFiles>()!;
-        if (ContentGate.Check(files, error) is { } broken) return broken;
+        if (ContentGate.Check(files, engine.PersistentDataPath, error) is { } broken) return broken;
 
         files.UseBuildList();
         if (options.Fps) AddDebugOverlay(engine, files);

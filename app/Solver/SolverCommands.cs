@@ -17,7 +17,7 @@ public static class SolverCommands
     public static int Solve(LaunchOptions options, TextWriter output, TextWriter error)
     {
         var contentRoot = ContentRoot(options);
-        if (ContentGate.Check(contentRoot, error) is { } broken) return broken;
+        if (ContentGate.Check(contentRoot, ContentGate.DataFolderOf(options), error) is { } broken) return broken;
         if (ResolveAll(contentRoot, options.Solve!, error) is not { } levels) return ExitCodes.Usage;
         if (levels.Count == 1) return Solve(levels[0], contentRoot, options.Seed, output, error);
         output.WriteLine($"Solving {levels.Count} levels on {Math.Min(levels.Count, Environment.ProcessorCount)} threads ...");
@@ -84,7 +84,7 @@ public static class SolverCommands
             error.WriteLine($"swingfall: {e.Message}");
             return ExitCodes.BrokenContent;
         }
-        if (ContentGate.Check(contentRoot, error) is { } broken) return broken;
+        if (ContentGate.Check(contentRoot, ContentGate.DataFolderOf(options), error) is { } broken) return broken;
         if (Resolve(contentRoot, replay.Level, error) is not { } level) return ExitCodes.BrokenContent;
         return options.Mode == RunMode.ReplayHeadless ? CheckHeadless(replay, level, contentRoot, options.Verbose, output, error) : PlayInWindow(options, replay, level, contentRoot, output, error);
     }

@@ -101,7 +101,9 @@ public class BotTests
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        Assert.Equal(0, Launcher.Run(["--bots", "2", "--levels", "1"], output, error));
+        var data = Directory.CreateTempSubdirectory("swingfall-data-").FullName;
+        Assert.Equal(0, Launcher.Run(["--bots", "2", "--levels", "1", "--data-dir", data], output, error));
+        Directory.Delete(data, true);
         Assert.Equal("", error.ToString());
         var lines = output.ToString().Split('\n');
         Assert.StartsWith("| level | name | random win | random loss | not ended | mean length | skilled k=2 | skilled k=4 | skilled k=8 |", lines[0]);

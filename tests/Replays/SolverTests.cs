@@ -103,15 +103,17 @@ public class SolverTests
     public void Replay_headless_checks_a_replay_and_names_the_frame_where_it_went_another_way()
     {
         var shipped = Replay.PathFor(ShippedReplays.ContentRoot, "BallChain");
-        var (code, output, error) = Run("--replay", shipped, "--headless");
+        var data = Directory.CreateTempSubdirectory("swingfall-data-").FullName;
+        var (code, output, error) = Run("--replay", shipped, "--headless", "--data-dir", data);
         Assert.Equal(0, code);
         Assert.Contains("ran as recorded", output);
         Assert.Equal("", error);
 
         using var content = new ContentCopy();
         content.Move("scenes/BallChain.yaml", "Start Anchor", "[-1.5, 12, 0]");
-        (code, _, error) = Run("--replay", shipped, "--headless", "--content", content.Root);
+        (code, _, error) = Run("--replay", shipped, "--headless", "--content", content.Root, "--data-dir", data);
         Assert.Equal(ExitCodes.Failed, code);
         Assert.Contains("Scene 'BallChain': the run went another way at frame", error);
+        Directory.Delete(data, true);
     }
 }

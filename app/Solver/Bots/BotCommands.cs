@@ -11,7 +11,7 @@ public static class BotCommands
     public static int Difficulty(LaunchOptions options, int runs, TextWriter output, TextWriter error)
     {
         var contentRoot = SolverCommands.ContentRoot(options);
-        if (ContentGate.Check(contentRoot, error) is { } broken) return broken;
+        if (ContentGate.Check(contentRoot, ContentGate.DataFolderOf(options), error) is { } broken) return broken;
         List<LevelTarget> levels;
         using (var host = new HeadlessHost())
         {
