@@ -40,10 +40,7 @@ public sealed unsafe class DesktopFont : IDisposable
             Font = Raylib.GetFontDefault();
             return;
         }
-        var texture = Font.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        Font = Font with { Texture = texture };
+        Font = Font with { Texture = MipmappedTexture.Replace(Font.Texture) };
     }
 
     public Font Font { get; private set; }

@@ -53,16 +53,14 @@ public sealed class TextureCache : IDisposable
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            texture = Raylib.LoadTextureFromImage(image);
+            texture = MipmappedTexture.Upload(image);
         }
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         _sprites[sprite] = (texture, sprite.Version);
         return texture;
     }
 
     /// <summary>The texture of an image file under the content folder (a path relative to it).</summary>
-    public Texture2D GetFile(string relativePath)
+    public unsafe Texture2D GetFile(string relativePath)
     {
         if (_files.TryGetValue(relativePath, out var known)) return known;
         var full = Path.Combine(_contentRoot, relativePath);
@@ -73,17 +71,11 @@ public sealed class TextureCache : IDisposable
         }
         else
         {
-            var loaded = Raylib.LoadTexture(full);
-            if (loaded.Id == 0)
-            {
-                _log.Warning($"Texture '{full}' could not be read as an image; drawing it plain white.");
-            }
-            else
-            {
-                Raylib.GenTextureMipmaps(ref loaded);
-                Raylib.SetTextureFilter(loaded, TextureFilter.Trilinear);
-                texture = loaded;
-            }
+            var image = Raylib.LoadImage(full);
+            var loaded = image.Data == null ? default : MipmappedTexture.Upload(image);
+            Raylib.UnloadImage(image);
+            if (loaded.Id == 0) _log.Warning($"Texture '{full}' could not be read as an image; drawing it plain white.");
+            else texture = loaded;
         }
         _files[relativePath] = texture;
         return texture;
