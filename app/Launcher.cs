@@ -210,6 +210,10 @@ public static class Launcher
             Shadows = !options.NoShadows,
             SmoothEdges = !options.NoSmoothEdges,
             RememberSize = options.Windowed is null && options.Frames is null,
+            // --windowed sets the size only: the window still opens where the player left it.
+            RememberPlace = options.Frames is null,
+            // A run of a set number of frames is not paused by the focus (nor is a replay, which sets neither).
+            ReportFocusLoss = options.Frames is null,
             // A run of a set number of frames advances a fixed 1/60 s each, so it draws the same pictures every time.
             FixedFrameTime = options.Frames is null ? null : 1f / 60f,
         });

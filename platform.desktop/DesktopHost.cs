@@ -50,14 +50,19 @@ public sealed class DesktopHost
     /// <summary>The window's last size, for the caller to remember between runs.</summary>
     public Vector2 WindowSize { get; private set; }
 
-    /// <summary>Keys of the key-value store that keep the window's size between runs.</summary>
-    public const string WidthKey = "windowWidth";
-    public const string HeightKey = "windowHeight";
+    /// <summary>True while the window fills its monitor (F11 or Alt+Enter switch).</summary>
+    public bool Fullscreen => _placement?.Fullscreen ?? false;
+
+    /// <summary>Frames per second while the window has lost the focus it had (the game sits paused meanwhile).</summary>
+    public const int UnfocusedFps = 10;
+
+    private WindowPlacement? _placement;
 
     /// <summary>Opens the window and runs until it closes, the game quits, or the frame count is reached. Returns the exit code.</summary>
     public int Run()
     {
-        var (width, height) = StartSize();
+        var placement = _placement = new WindowPlacement(_options, Engine.GetSystem<KeyValueStore>());
+        var (width, height) = placement.StartSize();
         var flags = ConfigFlags.ResizableWindow;
         if (_options.Vsync) flags |= ConfigFlags.VSyncHint;
         if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
@@ -73,6 +78,7 @@ public sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(_options.TargetFps);
         Engine.Time.TargetFrameRate = _options.TargetFps > 0 ? _options.TargetFps : -1;
+        placement.Restore();
         UpdateScreenSize();
 
         Graphics = new DesktopGraphics(Engine.Log, DesktopGraphics.FindContentRoot(Engine));
@@ -87,25 +93,50 @@ public sealed class DesktopHost
         var exit = 0;
         var appliedFps = Engine.Time.TargetFrameRate;
         bool focused = Raylib.IsWindowFocused();
+        var hadFocus = focused;
         while (true)
         {
             if (Raylib.WindowShouldClose()) break;
             if (Engine.QuitRequested) break;
             if (_options.Frames is { } frames && Frame >= frames) break;
 
-            if (Raylib.IsWindowResized())
+            if (Raylib.IsWindowMinimized() && _options.Frames is null)
             {
-                UpdateScreenSize();
-                RememberSize();
+                // Nothing to see: no frame, no drawing, only the window's events now and then (the game was paused by the focus loss).
+                Raylib.WaitTime(0.1);
+                Raylib.PollInputEvents();
+                last = clock.Elapsed.TotalSeconds;
+                continue;
             }
+            bool resized = Raylib.IsWindowResized();
+            if (resized) UpdateScreenSize();
+            placement.Update(resized);
             bool nowFocused = Raylib.IsWindowFocused();
             if (nowFocused != focused)
             {
                 focused = nowFocused;
-                Engine.NotifyFocus(focused);
+                // A window that never had the focus (no window manager) is not paused by lacking it.
+                if (_options.ReportFocusLoss && (focused || hadFocus))
+                {
+                    Engine.NotifyFocus(focused);
+                    Raylib.SetTargetFPS(focused ? Math.Max(0, appliedFps) : UnfocusedFps);
+                }
+                hadFocus |= focused;
             }
-            if (InputSource is { } source) source(Engine.Input);
-            else _input.Fill(Engine.Input);
+            if (InputSource is { } source)
+            {
+                source(Engine.Input);
+                _input.ReadWindowKeys();
+            }
+            else
+            {
+                _input.Fill(Engine.Input);
+            }
+            if (_input.FullscreenAsked)
+            {
+                placement.ToggleFullscreen();
+                UpdateScreenSize();
+            }
 
             var now = clock.Elapsed.TotalSeconds;
             var dt = _options.FixedFrameTime ?? (float)Math.Min(now - last, 0.25);
@@ -118,7 +149,7 @@ public sealed class DesktopHost
             if (Engine.Time.TargetFrameRate != appliedFps)
             {
                 appliedFps = Engine.Time.TargetFrameRate;
-                Raylib.SetTargetFPS(Math.Max(0, appliedFps));
+                if (focused || !hadFocus || !_options.ReportFocusLoss) Raylib.SetTargetFPS(Math.Max(0, appliedFps));
             }
             if (_options.ScreenshotPath is { } path && _options.Frames is { } total && Frame == total)
             {
@@ -128,6 +159,7 @@ public sealed class DesktopHost
             Audio?.Update(Engine);
         }
 
+        placement.Save();
         Engine.NotifyQuit();
         Audio?.Close();
         foreach (var overlay in _overlays) overlay.Unload();
@@ -136,22 +168,6 @@ public sealed class DesktopHost
         Graphics = null;
         Raylib.CloseWindow();
         return exit;
-    }
-
-    // The size asked for, else the one remembered from the last run, else the portrait default.
-    private (int Width, int Height) StartSize()
-    {
-        if (!_options.RememberSize || Engine.GetSystem<KeyValueStore>() is not { } store) return (_options.Width, _options.Height);
-        var w = store.GetInt(WidthKey, _options.Width);
-        var h = store.GetInt(HeightKey, _options.Height);
-        return w is >= 180 and <= 16384 && h is >= 320 and <= 16384 ? (w, h) : (_options.Width, _options.Height);
-    }
-
-    private void RememberSize()
-    {
-        if (!_options.RememberSize || Engine.GetSystem<KeyValueStore>() is not { } store) return;
-        store.SetInt(WidthKey, (int)WindowSize.X);
-        store.SetInt(HeightKey, (int)WindowSize.Y);
     }
 
     private void UpdateScreenSize()

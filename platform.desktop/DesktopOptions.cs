@@ -18,6 +18,16 @@ public sealed record DesktopOptions
     /// </summary>
     public bool RememberSize { get; init; }
 
+    /// <summary>Open where the player last left the window (when that is on a monitor now) and remember each move.</summary>
+    public bool RememberPlace { get; init; }
+
+    /// <summary>
+    /// Tell the game when the window loses the focus it had (the game pauses), and draw at a low frame rate meanwhile.
+    /// Off for runs of a set number of frames and for replays; a window that never had the focus (a virtual screen
+    /// without a window manager) never reports a loss either.
+    /// </summary>
+    public bool ReportFocusLoss { get; init; }
+
     /// <summary>Run this many frames, then close; null runs until the window closes or the game quits.</summary>
     public int? Frames { get; init; }
 
