@@ -116,5 +116,6 @@ public class Gate : Behaviour
             glass.Destroy(material);
         }
         audio?.PlayOneShot(pastGateSound);
+        CameraShake.Kick(Engine, CameraShake.GateBurst);
     }
 }

@@ -94,6 +94,7 @@ public class Lock : Behaviour
         }
         text?.GameObject.SetActive(false);
         GetComponent<AudioSource>()?.Play();
+        CameraShake.Kick(Engine, CameraShake.LockOpen);
     }
 
     private void LockDropped()

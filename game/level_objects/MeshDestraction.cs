@@ -53,6 +53,7 @@ public class MeshDestraction : Behaviour
     /// </summary>
     public void Destroy()
     {
+        CameraShake.Kick(Engine, CameraShake.BlockBreak);
         if (audio is not null)
         {
             audio.Transform.SetParent(null);

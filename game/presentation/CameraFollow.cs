@@ -50,8 +50,46 @@ public class CameraFollow : Behaviour
     /// <summary>Runs after all per-frame updates and tweens, when the ball has moved for the frame.</summary>
     protected override void LateUpdate()
     {
+        // The shake rides on top of the rig's own position: take it off before following, put it back after.
+        if (_shakeOffset != Vector3.Zero)
+        {
+            Transform.Position -= _shakeOffset;
+            _shakeOffset = Vector3.Zero;
+        }
         Frame();
         CaseTarget();
+        ApplyShake();
+    }
+
+    /// <summary>Seconds a shake lasts.</summary>
+    public const float ShakeSeconds = 0.28f;
+
+    private float _shakeLeft;
+    private float _shakeStrength;
+    private float _shakeTime;
+    private Vector3 _shakeOffset;
+
+    /// <summary>
+    /// Starts a short shake of the picture, <paramref name="strength"/> world units at its height; a stronger shake
+    /// replaces a weaker one under way. It never moves the rig itself, so following is unchanged.
+    /// </summary>
+    public void Shake(float strength)
+    {
+        if (_shakeLeft > 0f && strength < _shakeStrength * (_shakeLeft / ShakeSeconds)) return;
+        _shakeStrength = strength;
+        _shakeLeft = ShakeSeconds;
+    }
+
+    private void ApplyShake()
+    {
+        if (_shakeLeft <= 0f) return;
+        _shakeLeft = MathF.Max(0f, _shakeLeft - Time.DeltaTime);
+        _shakeTime += Time.DeltaTime;
+        var fade = _shakeLeft / ShakeSeconds;
+        var amplitude = _shakeStrength * fade * fade;
+        // Two unrelated quick wobbles: a jolt that settles, the same every run.
+        _shakeOffset = new Vector3(MathF.Sin(_shakeTime * 71f), MathF.Sin(_shakeTime * 53f + 1.7f), 0f) * amplitude;
+        Transform.Position += _shakeOffset;
     }
 
     // Fits the course across the window and keeps the camera above the course's bottom.

@@ -26,7 +26,10 @@ public class WinPage : Page
         m_CollectedCoins = Random.Range(839, 1092);
         CoinsManager.instance?.AddCoins(m_CollectedCoins);
         if (coinsText is not null)
-            coinsText.Value = m_CollectedCoins.ToString(CultureInfo.InvariantCulture);
+        {
+            coinsText.Value = "0";
+            AnimateCoins(m_CollectedCoins);
+        }
         // The finish bonus is a line of its own under the reward, paid on top of it; a level won by SKIP has none.
         bonus = GameController.instance.IsLive() ? GameController.instance!.FinishBonus : 0;
         if (bonus > 0) CoinsManager.instance?.AddCoins(bonus);
@@ -63,18 +66,24 @@ public class WinPage : Page
         PageController.instance?.TurnPageOff(type);
     }
 
-    /// <summary>Counts the label up 1 to 20 over twenty physics steps, then shows <paramref name="_amount"/> − 20.</summary>
+    /// <summary>Physics steps the reward takes to count up on the label.</summary>
+    public const int CountSteps = 36;
+
+    /// <summary>
+    /// Counts the label up from 0 to <paramref name="_amount"/> over <see cref="CountSteps"/> physics steps, quickly
+    /// at first and slowing toward the end, and ends on the amount itself.
+    /// </summary>
     public void AnimateCoins(int _amount) => StartRoutine(CountCoins(_amount));
 
     private IEnumerator CountCoins(int _amount)
     {
-        var i = 0;
-        while (i < 20)
+        var numbers = Engine.GetOrAddSystem<NumberTexts>();
+        for (var i = 1; i <= CountSteps; i++)
         {
-            i++;
-            if (coinsText is not null) coinsText.Value = Engine.GetOrAddSystem<NumberTexts>().Of(i);
-            yield return WaitPhysicsStep.Instance;
+            var t = 1f - (float)i / CountSteps;
+            var shown = i == CountSteps ? _amount : (int)(_amount * (1f - t * t * t));
+            if (coinsText is not null) coinsText.Value = numbers.Of(shown);
+            if (i < CountSteps) yield return WaitPhysicsStep.Instance;
         }
-        if (coinsText is not null) coinsText.Value = (_amount - 20).ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -2,7 +2,7 @@ namespace Swingfall.Platform;
 
 /// <summary>
 /// Puts the drawing assets in the <see cref="AssetCatalog"/>: procedural meshes by name ("box", "cube", "sphere",
-/// "cylinder", "capsule", "quad", "torus"), pre-cut pieces by name (see <see cref="PieceMeshProvider"/>), sprite shapes by name ("square", "disc", "ring", "star"), material files
+/// "cylinder", "capsule", "quad", "torus"), pre-cut pieces by name (see <see cref="PieceMeshProvider"/>), sprite shapes by name ("square", "disc", "ring", "star", "pill"), material files
 /// (".mat", see <see cref="MaterialFile"/>) and PNG images as sprites. <see cref="RenderWorld"/> registers them when it
 /// is added to an engine; a loader that reads scene files before anything is drawn calls <see cref="Register"/> itself.
 /// </summary>
@@ -25,6 +25,7 @@ public static class RenderAssets
         catalog.AddNamed("disc", () => SpriteShapes.Disc("disc"));
         catalog.AddNamed("ring", () => SpriteShapes.Ring("ring"));
         catalog.AddNamed("star", () => SpriteShapes.Star("star"));
+        catalog.AddNamed("pill", () => SpriteShapes.Pill("pill", 2.4f));
         catalog.AddFileType(".mat", path => MaterialFile.Read(path, catalog.ContentRoot));
         catalog.AddFileType(".png", path => ReadPngSprite(path, ContentFolder.Relative(catalog.ContentRoot, path)));
     }

@@ -1,6 +1,6 @@
 namespace Swingfall.Platform;
 
-/// <summary>Sprites drawn in code (white, so a renderer's colour tints them): plain squares, discs, rings and stars.</summary>
+/// <summary>Sprites drawn in code (white, so a renderer's colour tints them): plain squares, discs, rings, stars and pills.</summary>
 public static class SpriteShapes
 {
     /// <summary>A white square of <paramref name="size"/> pixels.</summary>
@@ -30,6 +30,32 @@ public static class SpriteShapes
             var outline = 0.42f + 0.53f * MathF.Pow(sector, 2.2f);
             return Edge(outline - r);
         });
+
+    /// <summary>
+    /// A white pill (a bar with round ends) <paramref name="aspect"/> times as wide as it is tall: a badge behind a
+    /// number. One unit tall at the default size.
+    /// </summary>
+    public static Sprite Pill(string name, float aspect = 3f, int height = 64, float pixelsPerUnit = 64f)
+    {
+        var width = Math.Max(height, (int)MathF.Round(height * aspect));
+        var rgba = new byte[width * height * 4];
+        var half = width / (float)height; // the half width in units of the half height
+        for (var py = 0; py < height; py++)
+        {
+            for (var px = 0; px < width; px++)
+            {
+                var x = ((px + 0.5f) / width * 2f - 1f) * half;
+                var y = 1f - (py + 0.5f) / height * 2f;
+                var along = MathF.Max(MathF.Abs(x) - (half - 1f), 0f);
+                var i = (py * width + px) * 4;
+                rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
+                rgba[i + 3] = (byte)MathF.Round(Edge(1f - MathF.Sqrt(along * along + y * y)) * 255f);
+            }
+        }
+        var sprite = new Sprite { Name = name, PixelsPerUnit = pixelsPerUnit };
+        sprite.SetPixels(width, height, rgba);
+        return sprite;
+    }
 
     // Coverage from a signed distance in units of the radius: a soft edge about one pixel wide at 64 pixels.
     private static float Edge(float distance) => Math.Clamp(distance * 32f + 0.5f, 0f, 1f);

@@ -32,8 +32,18 @@ public class GateTests
         var material = pane.SharedMaterial!;
         Assert.EndsWith(kind switch { GateType.Add => "gate-add.mat", GateType.Multi => "gate-multi.mat", _ => "gate-remove.mat" }, material.Name);
 
+        // The posts are the pane's, in a deeper shade of its colour.
+        var posts = pane.GetComponentsInChildren<MeshRenderer>().Where(r => r != pane).ToList();
+        Assert.Equal(2, posts.Count);
+        Assert.All(posts, p => Assert.Equal(material.Color.R * 0.72f, p.Color.R, 3));
+
         ball.GetComponent<Rigidbody>()!.IsKinematic = false;
         Assert.True(level.Host.RunUntil(() => !gate.GetComponent<Collider>()!.Enabled, 120), "the ball never reached the gate");
+        level.Host.Step();
+        var sparks = gate.Transform.Find("Glass/Sparks")!.GameObject.GetComponent<ParticleEffect>()!;
+        Assert.True(sparks.IsPlaying);
+        Assert.Equal(material.Color.WithAlpha(0f), sparks.EndColor); // in the pane's colour
+        Assert.All(posts, p => Assert.False(p.GameObject.ActiveInHierarchy)); // gone with the pane
         var before = 12;
         var expected = kind switch
         {

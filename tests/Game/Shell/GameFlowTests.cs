@@ -90,7 +90,8 @@ public sealed class GameFlowTests : IDisposable
         var reward = ((WinPage)Page(PageType.WiningPage)).CollectedCoins;
         Assert.InRange(reward, 839, 1091);
         Assert.Equal(coinsBefore + reward, Store.GetInt(Key.Coins));
-        Assert.Equal(reward.ToString(), Element(PageType.WiningPage, "Amount").GetComponent<Text>()!.Value);
+        var amount = Element(PageType.WiningPage, "Amount").GetComponent<Text>()!;
+        Assert.True(_host.RunUntil(() => amount.Value == reward.ToString(), 90), $"the label stopped at {amount.Value}"); // counted up to it
         return reward;
     }
 

@@ -48,7 +48,8 @@ public class GamePagesTests
         });
         var total = win.CollectedCoins;
         Assert.InRange(total, 839, 1091);
-        Assert.Equal(total.ToString(), label.Value);
+        host.RunSeconds(1f);
+        Assert.Equal(total.ToString(), label.Value); // counted up to the reward
         for (var i = 0; i < 200; i++)
         {
             win.GameObject.SetActive(false);
@@ -61,7 +62,7 @@ public class GamePagesTests
     }
 
     [Fact]
-    public void Counting_coins_shows_1_to_20_over_twenty_physics_steps_then_the_amount_less_20()
+    public void Counting_coins_rises_step_by_step_and_ends_on_the_amount()
     {
         Text label = null!;
         WinPage win = null!;
@@ -74,12 +75,15 @@ public class GamePagesTests
             Set(win, "coinsText", label);
         });
         win.AnimateCoins(1000);
-        var shown = new List<string> { label.Value };
-        for (var i = 0; i < 22; i++)
+        var shown = new List<int> { int.Parse(label.Value) };
+        for (var i = 0; i < WinPage.CountSteps + 3; i++)
         {
             host.Step();
-            shown.Add(label.Value);
+            shown.Add(int.Parse(label.Value));
         }
-        Assert.Equal(Enumerable.Range(1, 20).Select(n => n.ToString()).Append("980").Append("980").Append("980"), shown);
+        Assert.InRange(shown[0], 1, 200); // starts low
+        Assert.Equal(shown.Order(), shown); // never goes back
+        Assert.Equal(1000, shown[WinPage.CountSteps - 1]); // on the reward itself, not short of it
+        Assert.All(shown.Skip(WinPage.CountSteps - 1), n => Assert.Equal(1000, n));
     }
 }
