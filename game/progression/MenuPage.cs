@@ -26,5 +26,5 @@ public class MenuPage : Page
     }
 
     /// <summary>Button: opens the shop page over the menu (the rectangle is not needed: the page controller holds the shop).</summary>
-    public void OpenShopMenu(RectTransform _ShopMenu) => PageController.instance?.TurnPageOn(PageType.ShopPage);
+    public void OpenShopMenu(RectTransform? _ShopMenu) => PageController.instance?.TurnPageOn(PageType.ShopPage);
 }

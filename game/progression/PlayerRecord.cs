@@ -152,12 +152,12 @@ public sealed class PlayerRecord : EngineSystem
         return PurchaseResult.Bought;
     }
 
-    /// <summary>Marks <paramref name="item"/> as shown while affordable, so its "NEW" mark goes; saved with the record.</summary>
-    public void MarkSeen(ShopItem item)
+    /// <summary>Marks <paramref name="item"/> as shown while affordable, so its "NEW" mark goes; true when that changed the record (save it then).</summary>
+    public bool MarkSeen(ShopItem item)
     {
-        if (_data.seenItems.Contains(item.id)) return;
+        if (_data.seenItems.Contains(item.id)) return false;
         _data.seenItems.Add(item.id);
-        Save();
+        return true;
     }
 
     public bool HasSeen(ShopItem item) => _data.seenItems.Contains(item.id);
@@ -172,6 +172,15 @@ public sealed class PlayerRecord : EngineSystem
     private void Settle()
     {
         if (_data.pending is not { } pending) return;
+        if (pending.price <= 0 || pending.id.Length == 0)
+        {
+            // Not a purchase the shop writes (a free item is never bought): never let such a file move coins.
+            Engine.Log.Warning($"The player record '{FilePath}' holds a purchase of '{pending.id}' for {pending.price} coins that the shop never makes; it was dropped.");
+            _data.ownedItems.Remove(pending.id);
+            _data.pending = null;
+            Save();
+            return;
+        }
         var store = Engine.GetOrAddSystem<KeyValueStore>();
         if (pending.number > store.GetInt(SettledKey))
         {

@@ -6,8 +6,8 @@ using Swingfall.Platform;
 /// <summary>
 /// The shop, a page over the level: a grid of the catalog's items (each kind from a new row), a preview of the
 /// selected item on a swinging ball, the exact coin balance, BUY (only while the wallet holds the price) and EQUIP.
-/// While it is on the level stands still (time scale 0) and takes no taps, and the play or pause page it was opened
-/// over is off; closing it puts the time scale and those pages back, so the level goes on where it was. Arrows move through the grid, Enter buys or equips, Escape closes.
+/// While it is on the level stands still (time scale 0) and takes no taps, and the page it was opened over (play,
+/// pause, main menu) is off; closing it puts the time scale and those pages back, so the level goes on where it was. Arrows move through the grid, Enter buys or equips, Escape closes.
 /// </summary>
 public class ShopPage : Page
 {
@@ -35,8 +35,9 @@ public class ShopPage : Page
     private bool frozen;
     private readonly List<PageType> hiddenPages = new();
 
-    // The pages the shop is opened over: the play page (its settings menu) and the pause page.
-    private static readonly PageType[] PagesBelow = [PageType.PlayPage, PageType.PausePage];
+    // The pages the shop can be opened over, which step aside while it is up. Not the win page: turning it on again
+    // would pay its reward again, so it stays (and shows through the preview window).
+    private static readonly PageType[] PagesBelow = [PageType.PlayPage, PageType.PausePage, PageType.MainMenuPage, PageType.LosePage];
 
     /// <summary>The cells of the grid, in the catalog's order.</summary>
     public IReadOnlyList<ShopCell> Cells => cells;
@@ -90,8 +91,10 @@ public class ShopPage : Page
             foreach (var below in hiddenPages) PageController.instance.TurnPageOn(below);
         hiddenPages.Clear();
         // What was shown as new has been seen.
+        var seen = false;
         for (var i = 0; i < isNew.Length && i < cells.Count; i++)
-            if (isNew[i]) Record.MarkSeen(cells[i].Item!);
+            if (isNew[i]) seen |= Record.MarkSeen(cells[i].Item!);
+        if (seen) Record.Save();
     }
 
     /// <summary>Left arrow: the item before the selected one.</summary>
@@ -217,7 +220,8 @@ public class ShopPage : Page
             var item = cells[i].Item!;
             var owned = record.Owns(item);
             var worn = catalog is not null && ReferenceEquals(record.Equipped(catalog, item.kind), item);
-            cells[i].Refresh(owned, worn, isNew.Length > i && isNew[i] && !owned, i == selected);
+            var stillNew = isNew.Length > i && isNew[i] && !owned && CoinsManager.CanSpendCoins(item.price);
+            cells[i].Refresh(owned, worn, stillNew, i == selected);
         }
         if (Selected is not { } chosen || catalog is null) return;
         var ownsChosen = record.Owns(chosen);

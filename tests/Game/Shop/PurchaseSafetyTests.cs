@@ -77,6 +77,22 @@ public sealed class PurchaseSafetyTests : IDisposable
     }
 
     [Fact]
+    public void A_record_holding_a_purchase_the_shop_never_makes_cannot_move_coins()
+    {
+        _game.Launch();
+        GiveCoins(1000);
+        Record.Data.ownedItems.Add("skin-mint");
+        Record.Data.pending = new PendingPurchase { id = "skin-mint", price = -50000, number = 7 };
+        Record.Save();
+        _game.Kill();
+
+        _game.Launch();
+        Assert.Equal(1000, CoinsManager.GetCoins());
+        Assert.False(Record.Owns(Item("skin-mint")));
+        Assert.Null(Record.Data.pending);
+    }
+
+    [Fact]
     public void Buying_refuses_without_the_coins_and_an_owned_item_is_not_bought_twice()
     {
         _game.Launch();

@@ -60,6 +60,7 @@ public sealed class ShippedShopTests : IDisposable
         Assert.Equal(3600, CoinsManager.GetCoins());
         Assert.Equal("3,600", _game.Element(PageType.ShopPage, "Balance/Amount").GameObject.GetComponent<Text>()!.Value);
         Assert.Equal("OWNED", Cell("skin-mint").Status);
+        Assert.False(Cell("skin-beach").NewShown); // 7,500 is out of reach again
         Assert.False(Cell("skin-mint").LockShown);
         Assert.NotSame(MaterialOf("skin-mint"), MainBall.Mesh!.SharedMaterial); // bought, not yet worn
         _game.Press(PageType.ShopPage, "Equip Button");
@@ -149,6 +150,18 @@ public sealed class ShippedShopTests : IDisposable
         _game.Press(PageType.PausePage, "Card/Buttons/Resume Button");
         Assert.Equal(1f, _game.E.Time.TimeScale);
         Assert.True(_game.IsOn(PageType.PlayPage));
+    }
+
+    [Fact]
+    public void The_main_menus_OpenShopMenu_opens_the_shop_over_it_and_closing_brings_the_menu_back()
+    {
+        LaunchWithCoins(100);
+        PageController.instance!.TurnPageOn(PageType.MainMenuPage);
+        ((MenuPage)_game.Page(PageType.MainMenuPage)).OpenShopMenu(null);
+        Assert.True(_game.IsOn(PageType.ShopPage));
+        Assert.False(_game.IsOn(PageType.MainMenuPage));
+        _game.Press(PageType.ShopPage, "Close Button");
+        Assert.True(_game.IsOn(PageType.MainMenuPage));
     }
 
     [Fact]
