@@ -12,6 +12,9 @@ public abstract class Component
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
     public Transform Transform => GameObject.Transform;
 
+    /// <summary>The object, or null while the component is being made and is not attached yet.</summary>
+    internal GameObject? AttachedObject => _gameObject;
+
     /// <summary>The engine running this component; throws on a template.</summary>
     public Engine Engine => GameObject.Engine ?? throw new InvalidOperationException($"{GetType().Name} on template '{GameObject.Name}' has no engine.");
 

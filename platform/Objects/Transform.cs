@@ -18,6 +18,12 @@ public sealed class Transform
 
     internal Transform(GameObject owner) => GameObject = owner;
 
+    /// <summary>
+    /// The interface that lays this transform out and tests the pointer against it, told of every change to its pose,
+    /// parent or order so that it redoes that work only when something changed. Set by the interface's components.
+    /// </summary>
+    internal UiSystem? UiWatcher { get; set; }
+
     public GameObject GameObject { get; }
     public Transform? Parent { get; private set; }
     public int ChildCount => _children.Count;
@@ -183,6 +189,7 @@ public sealed class Transform
         if (list is null) { GameObject.SetRootIndex(index); return; }
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        UiWatcher?.Changed();
     }
 
     internal void AddChildRaw(Transform child)
@@ -192,7 +199,11 @@ public sealed class Transform
         child.MarkDirty();
     }
 
-    internal void RemoveChildRaw(Transform child) => _children.Remove(child);
+    internal void RemoveChildRaw(Transform child)
+    {
+        _children.Remove(child);
+        UiWatcher?.Changed();
+    }
 
     internal void ClearParentRaw() => Parent = null;
 
@@ -208,6 +219,7 @@ public sealed class Transform
 
     private void MarkDirty()
     {
+        UiWatcher?.Changed();
         if (_worldDirty) return;
         _worldDirty = true;
         for (var i = 0; i < _children.Count; i++)
@@ -216,6 +228,7 @@ public sealed class Transform
 
     private void MarkDirtyForced()
     {
+        UiWatcher?.Changed();
         _worldDirty = true;
         for (var i = 0; i < _children.Count; i++)
             _children[i].MarkDirtyForced();

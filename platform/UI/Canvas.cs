@@ -24,16 +24,24 @@ public sealed class Canvas : Component
     public Vector2 ReferenceResolution
     {
         get => referenceResolution;
-        set => referenceResolution = value.X > 0f && value.Y > 0f
-            ? value
-            : throw new ArgumentOutOfRangeException(nameof(value), "A reference resolution needs a positive width and height.");
+        set
+        {
+            referenceResolution = value.X > 0f && value.Y > 0f
+                ? value
+                : throw new ArgumentOutOfRangeException(nameof(value), "A reference resolution needs a positive width and height.");
+            UiSystem.Touch(this);
+        }
     }
 
     /// <summary>0 scales by the width ratio, 1 by the height ratio; values between blend the two.</summary>
     public float MatchWidthOrHeight
     {
         get => matchWidthOrHeight;
-        set => matchWidthOrHeight = Math.Clamp(value, 0f, 1f);
+        set
+        {
+            matchWidthOrHeight = Math.Clamp(value, 0f, 1f);
+            UiSystem.Touch(this);
+        }
     }
 
     /// <summary>
@@ -43,7 +51,11 @@ public sealed class Canvas : Component
     public bool FitInside
     {
         get => fitInside;
-        set => fitInside = value;
+        set
+        {
+            fitInside = value;
+            UiSystem.Touch(this);
+        }
     }
 
     /// <summary>Canvases draw in ascending order; a higher one is drawn on top and hit first.</summary>
@@ -94,7 +106,11 @@ public sealed class Canvas : Component
 
     private Vector2 ScreenSize => GameObject.Engine?.ScreenSize ?? referenceResolution;
 
-    protected override void OnEnable() => Engine.GetOrAddSystem<UiSystem>().Register(this);
+    protected override void OnEnable()
+    {
+        UiSystem.Touch(this);
+        Engine.GetOrAddSystem<UiSystem>().Register(this);
+    }
 
     protected override void OnDisable() => Engine.GetSystem<UiSystem>()?.Unregister(this);
 

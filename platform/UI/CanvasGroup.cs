@@ -15,7 +15,11 @@ public sealed class CanvasGroup : Component
     public float Alpha
     {
         get => alpha;
-        set => alpha = Math.Clamp(value, 0f, 1f);
+        set
+        {
+            alpha = Math.Clamp(value, 0f, 1f);
+            UiSystem.Touch(this);
+        }
     }
 
     /// <summary>When clear, buttons and toggles below take no clicks (they still hide what lies behind them).</summary>
@@ -29,14 +33,22 @@ public sealed class CanvasGroup : Component
     public bool BlocksRaycasts
     {
         get => blocksRaycasts;
-        set => blocksRaycasts = value;
+        set
+        {
+            blocksRaycasts = value;
+            UiSystem.Touch(this);
+        }
     }
 
     /// <summary>When set, groups above this one no longer affect the branch.</summary>
     public bool IgnoreParentGroups
     {
         get => ignoreParentGroups;
-        set => ignoreParentGroups = value;
+        set
+        {
+            ignoreParentGroups = value;
+            UiSystem.Touch(this);
+        }
     }
 
     /// <summary>The product of the alphas of the enabled groups on <paramref name="gameObject"/> and above it.</summary>
@@ -63,4 +75,8 @@ public sealed class CanvasGroup : Component
         }
         return true;
     }
+
+    protected override void OnEnable() => UiSystem.Touch(this);
+
+    protected override void OnDisable() => UiSystem.Touch(this);
 }

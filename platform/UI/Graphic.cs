@@ -20,7 +20,11 @@ public abstract class Graphic : Component, IColorTarget
     public bool RaycastTarget
     {
         get => raycastTarget;
-        set => raycastTarget = value;
+        set
+        {
+            raycastTarget = value;
+            UiSystem.Touch(this);
+        }
     }
 
     /// <summary>A multiplier that buttons and toggles set to show pressed and disabled states; white by default.</summary>
@@ -38,4 +42,8 @@ public abstract class Graphic : Component, IColorTarget
             return new Color(color.R * Tint.R, color.G * Tint.G, color.B * Tint.B, color.A * Tint.A * alpha);
         }
     }
+
+    protected override void OnEnable() => UiSystem.Touch(this);
+
+    protected override void OnDisable() => UiSystem.Touch(this);
 }

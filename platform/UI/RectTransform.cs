@@ -29,33 +29,33 @@ public sealed class RectTransform : Component
     public Vector2 AnchorMin
     {
         get => anchorMin;
-        set { Sync(); anchorMin = value; Relayout(); }
+        set { Sync(); anchorMin = value; Relayout(); UiSystem.Touch(this); }
     }
 
     public Vector2 AnchorMax
     {
         get => anchorMax;
-        set { Sync(); anchorMax = value; Relayout(); }
+        set { Sync(); anchorMax = value; Relayout(); UiSystem.Touch(this); }
     }
 
     public Vector2 Pivot
     {
         get => pivot;
-        set { Sync(); pivot = value; Relayout(); }
+        set { Sync(); pivot = value; Relayout(); UiSystem.Touch(this); }
     }
 
     /// <summary>The pivot's offset from the anchors' reference point in the parent's rectangle.</summary>
     public Vector2 AnchoredPosition
     {
         get { Sync(); return anchoredPosition; }
-        set { Sync(); anchoredPosition = value; Relayout(); }
+        set { Sync(); anchoredPosition = value; Relayout(); UiSystem.Touch(this); }
     }
 
     /// <summary>The size beyond the span of the anchors: the plain size when both anchors of an axis agree.</summary>
     public Vector2 SizeDelta
     {
         get => sizeDelta;
-        set { Sync(); sizeDelta = value; Relayout(); }
+        set { Sync(); sizeDelta = value; Relayout(); UiSystem.Touch(this); }
     }
 
     /// <summary>The element's size in reference units, before its transform's scale.</summary>
@@ -192,4 +192,8 @@ public sealed class RectTransform : Component
         var w = Vector3.Transform(new Vector3(local, 0f), m);
         return new Vector2(w.X, screenHeight - w.Y);
     }
+
+    protected override void OnEnable() => UiSystem.Touch(this);
+
+    protected override void OnDisable() => UiSystem.Touch(this);
 }

@@ -31,6 +31,11 @@ public sealed class UiSystem : EngineSystem
     private readonly List<InputKey> _keysDown = new();
     private readonly List<KeyShortcut> _shortcutScratch = new();
     private readonly List<KeyShortcut> _pendingShortcuts = new();
+    private long _version;
+    private long _laidOutVersion = -1;
+    private Vector2 _laidOutScreen;
+    private long _testedVersion = -1;
+    private Vector2 _testedPointer;
     private GameObject? _pressedUp;
     private GameObject? _pressedClick;
     private bool _sortDirty;
@@ -51,19 +56,49 @@ public sealed class UiSystem : EngineSystem
     /// <summary>The element the pointer was over at the last pointer pass, or null.</summary>
     public Graphic? Hovered { get; private set; }
 
+    /// <summary>Layout passes over the canvases so far: one per frame in which an element, the window or the order changed.</summary>
+    public long LayoutPasses { get; private set; }
+
+    /// <summary>Pointer passes (hit test and hover) so far: one per frame in which the pointer, a press or an element changed.</summary>
+    public long PointerPasses { get; private set; }
+
+    /// <summary>
+    /// Something the layout or the hit test reads has changed: an element's pose, parent, order, rectangle, switch,
+    /// group or raycast setting. The interface's components and transforms call it.
+    /// </summary>
+    internal void Changed() => _version++;
+
+    /// <summary>
+    /// An interface component changed (switched, set, added): its transform's changes are watched from now on, and the
+    /// next frame lays out and tests the pointer again.
+    /// </summary>
+    internal static void Touch(Component component)
+    {
+        if (component.AttachedObject is not { Engine: { } engine } go) return;
+        var ui = engine.GetOrAddSystem<UiSystem>();
+        go.Transform.UiWatcher = ui;
+        ui.Changed();
+    }
+
     internal void Register(Canvas canvas)
     {
         if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
         _sortDirty = true;
+        Changed();
     }
 
     internal void Unregister(Canvas canvas)
     {
         _canvases.Remove(canvas);
         _sortDirty = true;
+        Changed();
     }
 
-    internal void MarkOrderChanged() => _sortDirty = true;
+    internal void MarkOrderChanged()
+    {
+        _sortDirty = true;
+        Changed();
+    }
 
     internal void Register(ModalPanel panel)
     {
@@ -83,11 +118,19 @@ public sealed class UiSystem : EngineSystem
         }
     }
 
-    /// <summary>Lays out every canvas against the current window size.</summary>
+    /// <summary>
+    /// Lays out every canvas against the current window size; nothing to do when no element and not the window changed
+    /// since the last pass. Moves the layout itself makes are part of that pass.
+    /// </summary>
     public void LayoutAll()
     {
+        var screen = Engine.ScreenSize;
+        if (_version == _laidOutVersion && screen == _laidOutScreen) return;
         SortCanvases();
         foreach (var c in _sorted) c.Layout();
+        _laidOutVersion = _version;
+        _laidOutScreen = screen;
+        LayoutPasses++;
     }
 
     /// <summary>The topmost element that catches the pointer at <paramref name="screenPoint"/> (window pixels, y down), or null.</summary>
@@ -205,6 +248,11 @@ public sealed class UiSystem : EngineSystem
         LayoutAll();
         var input = Engine.Input.Raw;
         var position = Engine.Input.PointerPosition;
+        // The same elements under a pointer that stayed where it was, and no press or release: the hover holds.
+        if (!input.PointerDown && !input.PointerUp && _version == _testedVersion && position == _testedPointer) return;
+        _testedVersion = _version;
+        _testedPointer = position;
+        PointerPasses++;
         var hit = Raycast(position);
         Hovered = hit;
         var e = new PointerEvent(position, hit);
@@ -246,6 +294,7 @@ public sealed class UiSystem : EngineSystem
         _canvases.RemoveAll(c => !c.IsAlive);
         _hovered.RemoveAll(g => !g.IsAlive);
         _sortDirty = true;
+        Changed();
     }
 
     private void SortCanvases()

@@ -228,4 +228,43 @@ public class PointerEventTests
         f.Tap(Vector2.Zero);
         Assert.Contains("boom", f.Engine.Log.LastError);
     }
+
+    [Fact]
+    public void Layout_and_hover_run_only_in_frames_where_an_element_the_pointer_or_the_window_changed()
+    {
+        var f = new UiFixture();
+        var panel = f.Element("panel", new Vector2(0, 300), new Vector2(200, 200));
+        var recorder = panel.GameObject.AddComponent<Recorder>();
+        f.MoveTo(Vector2.Zero);
+        f.Host.RunFrames(2);
+        var (layouts, tests) = (f.Ui.LayoutPasses, f.Ui.PointerPasses);
+        f.Host.RunFrames(10);
+        Assert.Equal((layouts, tests), (f.Ui.LayoutPasses, f.Ui.PointerPasses)); // nothing changed: nothing redone
+
+        // The element comes under the still pointer: the next frame sees it.
+        panel.AnchoredPosition = Vector2.Zero;
+        f.Host.Step();
+        Assert.Equal(["enter"], recorder.Events);
+
+        // A move through the transform, a switch, a group's alpha and a new window size each count as a change.
+        panel.Transform.LocalPosition += new Vector3(0, 400, 0);
+        f.Host.Step();
+        Assert.Equal(["enter", "exit"], recorder.Events);
+        panel.Transform.LocalPosition -= new Vector3(0, 400, 0);
+        f.Host.Step();
+        panel.GameObject.SetActive(false); // switched off, its behaviours hear nothing, but it is no longer under the pointer
+        f.Host.Step();
+        panel.GameObject.SetActive(true);
+        f.Host.Step();
+        Assert.Equal(["enter", "exit", "enter", "enter"], recorder.Events);
+        var group = f.Canvas.GameObject.AddComponent<CanvasGroup>();
+        f.Host.Step();
+        group.Alpha = 0f;
+        f.Host.Step();
+        Assert.Equal("exit", recorder.Events[^1]);
+        layouts = f.Ui.LayoutPasses;
+        f.Host.Screen = new Vector2(1080, 1920);
+        f.Host.Step();
+        Assert.Equal(layouts + 1, f.Ui.LayoutPasses);
+    }
 }
