@@ -5,6 +5,7 @@ using Swingfall.App.Solver.Bots;
 namespace Swingfall.Tests.Replays;
 
 /// <summary>The random-tap and skilled bots on the shipped levels, and the launcher's difficulty table.</summary>
+[StartsFirst]
 public class BotTests
 {
     private static string Root => ShippedReplays.ContentRoot;

@@ -8,6 +8,7 @@ namespace Swingfall.Tests.Replays;
 /// stored level numbers and the reward it pays. A level whose layout changed so that its replay goes another way fails
 /// with the level's name and the frame of the first checkpoint that differs.
 /// </summary>
+[StartsFirst]
 public class LevelReplayTests(ITestOutputHelper output)
 {
     [Fact]

@@ -3,6 +3,7 @@ using Swingfall.App.Solver;
 
 namespace Swingfall.Tests.Replays;
 
+[StartsFirst]
 public class SeveralLevelsSolveTests
 {
     [Fact]

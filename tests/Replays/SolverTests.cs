@@ -4,6 +4,7 @@ using Swingfall.App.Solver;
 namespace Swingfall.Tests.Replays;
 
 /// <summary>The solver on the ball chain's test course, and the launcher's solve and replay options.</summary>
+[StartsFirst]
 public class SolverTests
 {
     private static LevelRunner Runner(string? contentRoot = null) =>

@@ -10,6 +10,7 @@ namespace Swingfall.Tests.Game.Levels;
 /// pays the count it carried across the level end times its multiplier times the level's coin rate, and the bonus
 /// label over that bin counts up to it while the count drains.
 /// </summary>
+[StartsFirst]
 public class CourseFinishTests
 {
     private const float FinishSeconds = 4f;

@@ -9,6 +9,7 @@ namespace Swingfall.Tests.Game.Shell;
 /// The game from launch as a player meets it: the real content folder, a fresh data folder, and every button pressed
 /// through pointer input at its place on the screen.
 /// </summary>
+[StartsFirst]
 public sealed class GameFlowTests : IDisposable
 {
     private const float Frame = 1f / 60f;

@@ -7,6 +7,7 @@ namespace Swingfall.Tests.Game.Shop;
 /// A purchase spans the store (coins) and the player record (items). The process is cut off at each point between the
 /// writes: the engine is dropped with no further frame and no quit, so only the files on disk reach the relaunch.
 /// </summary>
+[StartsFirst]
 public sealed class PurchaseSafetyTests : IDisposable
 {
     private readonly ShippedGameFixture _game = new();

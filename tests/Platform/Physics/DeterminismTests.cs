@@ -7,6 +7,7 @@ namespace Swingfall.Tests.Platform.Physics;
 /// <c>--physics-poses</c> mode runs a busy scene (balls, convex pieces, a kinematic sweeper, a trigger, a burst) and
 /// prints a hash of every pose.
 /// </summary>
+[StartsFirst]
 public class DeterminismTests
 {
     [Fact]
