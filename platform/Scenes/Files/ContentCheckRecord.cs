@@ -18,6 +18,9 @@ public static class ContentCheckRecord
 
     private const string Header = "swingfall content check 1";
 
+    /// <summary>The largest record read: a line per content file and per error.</summary>
+    private const long MaxRecordBytes = 16 * 1024 * 1024;
+
     /// <summary>
     /// Every mistake of the content of <paramref name="files"/>, as <see cref="SceneFiles.CheckAll"/> finds them: from
     /// the record in <paramref name="dataFolder"/> when it holds, else checked now and recorded.
@@ -54,6 +57,8 @@ public static class ContentCheckRecord
     {
         try
         {
+            // A pipe or device reports no length and is never opened (it could block); the check itself reports it.
+            if (new FileInfo(file).Length == 0) return SHA256.HashData(ReadOnlySpan<byte>.Empty);
             using var stream = File.OpenRead(file);
             return SHA256.HashData(stream);
         }
@@ -69,20 +74,9 @@ public static class ContentCheckRecord
 
     private static List<ContentError>? TryRead(string path, List<string> stamp)
     {
-        string[] lines;
-        try
-        {
-            if (!File.Exists(path)) return null;
-            lines = File.ReadAllLines(path, Encoding.UTF8);
-        }
-        catch (IOException)
-        {
-            return null;
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return null;
-        }
+        if (!File.Exists(path) || LimitedFile.ReadAllText(path, MaxRecordBytes, out _) is not { } text) return null;
+        var lines = text.Split('\n');
+        if (lines.Length > 0 && lines[^1].Length == 0) lines = lines[..^1];
         if (lines.Length < stamp.Count + 1) return null;
         for (var i = 0; i < stamp.Count; i++)
             if (!string.Equals(lines[i], stamp[i], StringComparison.Ordinal)) return null;
