@@ -11,8 +11,10 @@ namespace Swingfall.Platform;
 /// </summary>
 public sealed class InputState
 {
+    private static readonly InputKey[] TapKeyList = [InputKey.Space, InputKey.Enter, InputKey.Up];
+
     /// <summary>Keys that tap the world as a pointer press does.</summary>
-    public static readonly InputKey[] TapKeys = [InputKey.Space, InputKey.Enter, InputKey.Up];
+    public static IReadOnlyList<InputKey> TapKeys => TapKeyList;
 
     private readonly bool[] _keysPressed = new bool[Enum.GetValues<InputKey>().Length];
     private readonly bool[] _keysTaken = new bool[Enum.GetValues<InputKey>().Length];
@@ -50,7 +52,7 @@ public sealed class InputState
         get
         {
             if (PointerDown) return true;
-            foreach (var key in TapKeys)
+            foreach (var key in TapKeyList)
                 if (GetKeyDown(key)) return true;
             return false;
         }

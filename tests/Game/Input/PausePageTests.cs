@@ -86,7 +86,7 @@ public sealed class PausePageTests : IDisposable
     }
 
     [Fact]
-    public void The_pause_pages_sound_button_switches_the_stored_setting_which_a_relaunch_keeps_and_the_settings_menu_shows()
+    public void Sound_and_buzz_switched_on_the_pause_page_and_the_settings_fan_are_stored_and_a_relaunch_keeps_and_shows_them()
     {
         _game.Launch();
         Key(InputKey.Escape);
@@ -95,12 +95,27 @@ public sealed class PausePageTests : IDisposable
         Assert.Equal("SOUND OFF", sound.Find("Caption")!.GameObject.GetComponent<Text>()!.Value);
         Assert.True(E.GetOrAddSystem<AudioSystem>().Muted);
         Assert.True(SettingsMenu.instance!.Mute);
+        Key(InputKey.Escape);
+        var menu = _game.Element(PageType.PlayPage, "Settings Menu");
+        _game.Press(menu.Find("Main Button")!);
+        _game.Host.RunSeconds(0.4f);
+        _game.Press(menu.Find("Vibration")!);
+        Assert.False(GameSettings.BuzzOn(E));
+
+        // A level that starts again starts with the fan folded.
+        var level = E.Scenes.ActiveScene;
+        _game.Press(PageType.PlayPage, "Replay Button");
+        Assert.True(_game.Host.RunUntil(() => E.Scenes.ActiveScene != level, 5));
+        Assert.False(SettingsMenu.instance.IsExpanded);
+        Assert.Equal(menu.Find("Main Button")!.LocalPosition, menu.Find("Sound")!.LocalPosition);
 
         _game.Launch();
         Assert.True(E.GetOrAddSystem<AudioSystem>().Muted);
         Assert.Equal(0, E.GetOrAddSystem<KeyValueStore>().GetInt(GameSettings.SoundOnKey));
         var soundItem = _game.Element(PageType.PlayPage, "Settings Menu/Sound").GameObject.GetComponent<Image>()!;
         Assert.Equal("ring", soundItem.Sprite?.Name); // the settings menu shows SOUND off
+        Assert.False(GameSettings.BuzzOn(E));
+        Assert.Equal("ring", _game.Element(PageType.PlayPage, "Settings Menu/Vibration").GameObject.GetComponent<Image>()!.Sprite?.Name);
     }
 
     [Fact]
