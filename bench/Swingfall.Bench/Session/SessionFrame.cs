@@ -9,9 +9,9 @@ public enum SessionFrameKind
     /// <summary>A level frame in which objects appeared or went, bodies joined or left, or the ball count changed.</summary>
     Event,
 
-    /// <summary>Between levels: the loading page, a scene load, the start scene.</summary>
+    /// <summary>Between levels: the loading page, a scene load, the start scene, a level's first frame (its start steps).</summary>
     Loading,
 }
 
-/// <summary>One measured frame: its update time and the bytes it allocated.</summary>
-public readonly record struct SessionFrame(int Level, SessionFrameKind Kind, double Milliseconds, long Bytes);
+/// <summary>One measured frame: its update time, the bytes it allocated and the garbage collections that ran in it.</summary>
+public readonly record struct SessionFrame(int Level, SessionFrameKind Kind, double Milliseconds, long Bytes, int Collections);

@@ -29,6 +29,9 @@ public sealed class SessionReport
         yield return string.Format(inv, "level frames: {0} ({1} in play, {2} with an event); loading frames: {3}", levelFrames.Count, play.Count, events.Count, loading.Count);
         yield return string.Format(inv, "update: median {0:F3} ms, 99th percentile {1:F3} ms, worst {2:F3} ms (level {3})",
             Percentile(times, 0.5), Percentile(times, 0.99), times[^1], levelFrames.MaxBy(f => f.Milliseconds).Level);
+        foreach (var (f, i) in _frames.Select((f, i) => (f, i)).Where(x => x.f.Kind != SessionFrameKind.Loading).OrderByDescending(x => x.f.Milliseconds).Take(5))
+            yield return string.Format(inv, "  slow: frame {0} (level {1}, {2}): {3:F3} ms, {4} B{5}", i, f.Level, f.Kind, f.Milliseconds, f.Bytes, f.Collections > 0 ? ", a garbage collection" : "");
+        yield return string.Format(inv, "garbage collections during level frames: {0}", levelFrames.Sum(f => f.Collections));
         yield return string.Format(inv, "loading: worst frame {0:F3} ms", loading.Count == 0 ? 0 : loading.Max(f => f.Milliseconds));
         yield return string.Format(inv, "allocated in play: {0} B over {1} frames, {2} frames allocating, most {3} B",
             play.Sum(f => f.Bytes), play.Count, play.Count(f => f.Bytes > 0), play.Count == 0 ? 0 : play.Max(f => f.Bytes));
@@ -44,8 +47,13 @@ public sealed class SessionReport
         for (var i = 0; i < _frames.Count; i++)
         {
             var f = _frames[i];
+            if (f.Kind != SessionFrameKind.Loading && f.Milliseconds > FrameBudgetMs)
+                yield return $"frame {i} (level {f.Level}): update {f.Milliseconds:F2} ms over {FrameBudgetMs} ms";
+        }
+        for (var i = 0; i < _frames.Count; i++)
+        {
+            var f = _frames[i];
             if (f.Kind == SessionFrameKind.Loading) continue;
-            if (f.Milliseconds > FrameBudgetMs) yield return $"frame {i} (level {f.Level}): update {f.Milliseconds:F2} ms over {FrameBudgetMs} ms";
             if (f.Kind == SessionFrameKind.Play && f.Bytes > 0) yield return $"frame {i} (level {f.Level}): {f.Bytes} B allocated in play";
             if (f.Kind == SessionFrameKind.Event && f.Bytes > EventFrameBytes) yield return $"frame {i} (level {f.Level}): {f.Bytes} B allocated in an event frame";
         }

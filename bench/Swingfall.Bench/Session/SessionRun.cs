@@ -75,11 +75,15 @@ public sealed class SessionRun : IDisposable
         var maxFrames = (int)MathF.Ceiling(LevelRunner.DefaultMaxSeconds / _host.FrameTime);
         var settleFrames = (int)MathF.Ceiling(SettleSeconds / _host.FrameTime);
         _census = LevelCensus.Take(E);
+        var first = true;
         while (driver.LevelFrame < maxFrames)
         {
             if (driver.PointerDownNextFrame) _host.PointerDown(driver.TapPoint);
             else _host.PointerUp();
-            Measure(null);
+            // The level's first frame runs the start steps of everything the scene brought: the end of its loading.
+            Measure(first ? SessionFrameKind.Loading : null);
+            if (first) _census = LevelCensus.Take(E);
+            first = false;
             if (driver.Ended && !driver.Won) throw new InvalidOperationException($"Level {_level} was lost: its replay no longer wins.");
             if (driver.Won && (driver.WinPageShown || driver.LevelFrame - driver.EndFrame >= settleFrames)) break;
         }
@@ -112,6 +116,7 @@ public sealed class SessionRun : IDisposable
     private void Measure(SessionFrameKind? kind)
     {
         var scene = E.Scenes.ActiveScene;
+        var collections = GC.CollectionCount(0);
         var bytes = GC.GetAllocatedBytesForCurrentThread();
         var start = Stopwatch.GetTimestamp();
         _host.Step();
@@ -125,7 +130,7 @@ public sealed class SessionRun : IDisposable
             kind = census == _census ? SessionFrameKind.Play : SessionFrameKind.Event;
             _census = census;
         }
-        _frames.Add(new SessionFrame(_level, kind.Value, elapsed, bytes));
+        _frames.Add(new SessionFrame(_level, kind.Value, elapsed, bytes, GC.CollectionCount(0) - collections));
     }
 
     public void Dispose() => _host.Dispose();
