@@ -29,7 +29,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IAudioOutput
         using (NativeMessages ? null : NativeErrorOutput.Silence()) Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
-            engine.Log.Warning("no sound device could be opened; the game plays silent.");
+            // A player who asked for silence is not told about it.
+            var muted = engine.GetSystem<AudioSystem>()?.Muted == true;
+            engine.Log.Write(muted ? LogLevel.Debug : LogLevel.Warning, "no sound device could be opened; the game plays silent.");
             return;
         }
         _open = true;

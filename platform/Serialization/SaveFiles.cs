@@ -41,7 +41,7 @@ public static class SaveFiles
         if (!File.Exists(path) && !Directory.Exists(path)) return new T();
         try
         {
-            var bytes = LimitedFile.ReadAllBytes(path, MaxFileBytes, out var unread) ?? throw new InvalidDataException($"It {unread}.");
+            var bytes = LimitedFile.ReadAllBytes(path, MaxFileBytes, out var unread) ?? throw new InvalidDataException($"the file {unread}");
             var r = new CborReader(bytes);
             var count = r.ReadStartMap();
             string? format = null;
