@@ -4,8 +4,8 @@ using Swingfall.Platform;
 /// <summary>
 /// A fold-out settings button. The first child holds the main button; each further child holds a
 /// <see cref="SettingsMenuItem"/>. A click on the main button fans the items out from it along <c>spacing</c> with a
-/// fade-in, the next folds them back with a fade-out. Item 0 switches SOUND, item 1 BUZZ (the camera shake); both are
-/// kept across launches (<see cref="GameSettings"/>). The fan is folded away at once whenever a scene arrives, so a
+/// fade-in, the next folds them back with a fade-out. Item 0 switches SOUND, item 1 BUZZ (the camera shake), item 2
+/// MUSIC; all are kept across launches (<see cref="GameSettings"/>). The fan is folded away at once whenever a scene arrives, so a
 /// level always starts with it closed.
 /// </summary>
 public class SettingsMenu : Behaviour
@@ -72,7 +72,7 @@ public class SettingsMenu : Behaviour
         if (onSceneLoaded is not null) Engine.Scenes.SceneLoaded -= onSceneLoaded;
     }
 
-    /// <summary>Called by an item's click with its number: 0 switches SOUND, 1 BUZZ, the others do nothing.</summary>
+    /// <summary>Called by an item's click with its number: 0 switches SOUND, 1 BUZZ, 2 MUSIC, the others do nothing.</summary>
     public void OnItemClick(int index)
     {
         switch (index)
@@ -83,14 +83,18 @@ public class SettingsMenu : Behaviour
             case 1:
                 SetVibration();
                 break;
+            case 2:
+                SetMusic();
+                break;
         }
     }
 
-    /// <summary>Shows the stored SOUND and BUZZ settings on their items (after another control changed one).</summary>
+    /// <summary>Shows the stored SOUND, BUZZ and MUSIC settings on their items (after another control changed one).</summary>
     public void ShowSettings()
     {
         if (menuItems.Length > 0) menuItems[0]?.ShowSetting(GameSettings.SoundOn(Engine));
         if (menuItems.Length > 1) menuItems[1]?.ShowSetting(GameSettings.BuzzOn(Engine));
+        if (menuItems.Length > 2) menuItems[2]?.ShowSetting(GameSettings.MusicOn(Engine));
     }
 
     /// <summary>Folds the items back under the main button at once, with no motion.</summary>
@@ -151,6 +155,9 @@ public class SettingsMenu : Behaviour
 
     /// <summary>Flips SOUND, which silences or restores every audio source of the engine, and stores it.</summary>
     private void SetSound() => GameSettings.SetSoundOn(Engine, !GameSettings.SoundOn(Engine));
+
+    /// <summary>Flips MUSIC, which fades the music out or back in, and stores it.</summary>
+    private void SetMusic() => GameSettings.SetMusicOn(Engine, !GameSettings.MusicOn(Engine));
 
     /// <summary>Flips BUZZ, the camera shake that stands for vibration on a desktop, and stores it.</summary>
     private void SetVibration() => GameSettings.SetBuzzOn(Engine, !GameSettings.BuzzOn(Engine));

@@ -11,6 +11,9 @@ public class SettingsMenuItem : Behaviour
     [Designer] private Sprite? on;
     [Designer] private Sprite? off;
     [Designer] private bool isOn;
+
+    /// <summary>Drawn across the item's icon while its setting is off (a crossed icon); optional.</summary>
+    [Designer] private GameObject? cross;
     private SettingsMenu? settingsMenu;
     private Button? button;
     private int index;
@@ -46,11 +49,13 @@ public class SettingsMenuItem : Behaviour
     {
         isOn = !settingOn;
         if (img is not null) img.Sprite = settingOn ? on : off;
+        cross?.SetActive(!settingOn);
     }
 
     private void OnItemClick()
     {
         settingsMenu?.OnItemClick(index);
+        cross?.SetActive(!isOn); // the click turns the setting on exactly when it was off
         if (isOn)
         {
             if (img is not null) img.Sprite = on;

@@ -2,7 +2,7 @@ namespace Swingfall.Platform;
 
 /// <summary>
 /// Puts the drawing assets in the <see cref="AssetCatalog"/>: procedural meshes by name ("box", "cube", "sphere",
-/// "cylinder", "capsule", "quad", "torus"), pre-cut pieces by name (see <see cref="PieceMeshProvider"/>), sprite shapes by name ("square", "disc", "ring", "star", "pill"), material files
+/// "cylinder", "capsule", "quad", "torus"), pre-cut pieces by name (see <see cref="PieceMeshProvider"/>), sprite shapes by name ("square", "disc", "ring", "ring-bold", "star", "pill", "icon-sound", "icon-music", "icon-buzz"), material files
 /// (".mat", see <see cref="MaterialFile"/>) and PNG images as sprites. <see cref="RenderWorld"/> registers them when it
 /// is added to an engine; a loader that reads scene files before anything is drawn calls <see cref="Register"/> itself.
 /// </summary>
@@ -24,8 +24,12 @@ public static class RenderAssets
         catalog.AddNamed("square", () => SpriteShapes.Square("square"));
         catalog.AddNamed("disc", () => SpriteShapes.Disc("disc"));
         catalog.AddNamed("ring", () => SpriteShapes.Ring("ring"));
+        catalog.AddNamed("ring-bold", () => SpriteShapes.Ring("ring-bold", 0.4f));
         catalog.AddNamed("star", () => SpriteShapes.Star("star"));
         catalog.AddNamed("pill", () => SpriteShapes.Pill("pill", 2.4f));
+        catalog.AddNamed("icon-sound", () => SpriteShapes.Speaker("icon-sound"));
+        catalog.AddNamed("icon-music", () => SpriteShapes.Note("icon-music"));
+        catalog.AddNamed("icon-buzz", () => SpriteShapes.Buzz("icon-buzz"));
         catalog.AddFileType(".mat", path => MaterialFile.Read(path, catalog.ContentRoot));
         catalog.AddFileType(".png", path => ReadPngSprite(path, ContentFolder.Relative(catalog.ContentRoot, path)));
     }

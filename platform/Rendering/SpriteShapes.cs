@@ -1,6 +1,9 @@
 namespace Swingfall.Platform;
 
-/// <summary>Sprites drawn in code (white, so a renderer's colour tints them): plain squares, discs, rings, stars and pills.</summary>
+/// <summary>
+/// Sprites drawn in code (white, so a renderer's colour tints them): plain squares, discs, rings, stars and pills, and
+/// the icons of the sound, music and vibration switches.
+/// </summary>
 public static class SpriteShapes
 {
     /// <summary>A white square of <paramref name="size"/> pixels.</summary>
@@ -56,6 +59,44 @@ public static class SpriteShapes
         sprite.SetPixels(width, height, rgba);
         return sprite;
     }
+
+    /// <summary>A white loudspeaker with two sound waves: the icon of a sound switch.</summary>
+    public static Sprite Speaker(string name, int size = 96, float pixelsPerUnit = 96f) =>
+        Make(name, size, pixelsPerUnit, static (x, y) =>
+        {
+            var box = Box(x + 0.38f, y, 0.17f, 0.2f);
+            var cone = MathF.Max(-(x + 0.24f), MathF.Max(x - 0.12f, MathF.Abs(y) - (0.2f + (x + 0.24f) * 1.1f)));
+            var r = MathF.Sqrt((x - 0.05f) * (x - 0.05f) + y * y);
+            var facing = MathF.Abs(MathF.Atan2(y, x - 0.05f)) - 0.75f;
+            var wave1 = MathF.Max(MathF.Abs(r - 0.36f) - 0.055f, facing);
+            var wave2 = MathF.Max(MathF.Abs(r - 0.58f) - 0.055f, facing);
+            return Edge(-MathF.Min(MathF.Min(box, cone), MathF.Min(wave1, wave2)));
+        });
+
+    /// <summary>A white eighth note: the icon of a music switch.</summary>
+    public static Sprite Note(string name, int size = 96, float pixelsPerUnit = 96f) =>
+        Make(name, size, pixelsPerUnit, static (x, y) =>
+        {
+            var hx = (x + 0.14f) / 0.24f;
+            var hy = (y + 0.42f) / 0.17f;
+            var head = (MathF.Sqrt(hx * hx + hy * hy) - 1f) * 0.17f;
+            var stem = Box(x - 0.06f, y - 0.05f, 0.05f, 0.5f);
+            var flag = MathF.Max(Box(x - 0.26f, y - 0.36f, 0.2f, 0.2f), MathF.Abs((y - 0.55f) + (x - 0.06f) * 0.9f) - 0.08f);
+            return Edge(-MathF.Min(head, MathF.Min(stem, flag)));
+        });
+
+    /// <summary>A white phone with a shake line each side: the icon of a vibration switch.</summary>
+    public static Sprite Buzz(string name, int size = 96, float pixelsPerUnit = 96f) =>
+        Make(name, size, pixelsPerUnit, static (x, y) =>
+        {
+            var outer = Box(x, y, 0.24f, 0.42f);
+            var body = MathF.Max(outer, -Box(x, y + 0.03f, 0.15f, 0.3f));
+            var lines = MathF.Min(Box(MathF.Abs(x) - 0.4f, y, 0.045f, 0.22f), Box(MathF.Abs(x) - 0.56f, y, 0.045f, 0.13f));
+            return Edge(-MathF.Min(body, lines));
+        });
+
+    // The signed distance to a box of half sizes (hx, hy) round the origin: negative inside.
+    private static float Box(float x, float y, float hx, float hy) => MathF.Max(MathF.Abs(x) - hx, MathF.Abs(y) - hy);
 
     // Coverage from a signed distance in units of the radius: a soft edge about one pixel wide at 64 pixels.
     private static float Edge(float distance) => Math.Clamp(distance * 32f + 0.5f, 0f, 1f);

@@ -28,6 +28,7 @@ public static class GameSounds
         catalog.AddNamed(LevelUp, static () => SoundSynth.Sweep(LevelUp, 392f, 784f, 0.45f, Envelope.Soft, Waveform.Square, 0.35f));
         catalog.AddNamed(CornerTick, static () => SoundSynth.Tone(CornerTick, 1760f, 0.05f, Envelope.Pluck, Waveform.Sine, 0.5f));
         catalog.AddNamed(ParkChime, static () => SoundSynth.Chord(ParkChime, [587.33f, 880f], 0.4f, Envelope.Pluck, Waveform.Sine, 0.6f));
+        MusicTracks.Register(catalog);
         catalog.AddNamed(ButtonTap, static () => SoundSynth.Tone(ButtonTap, 660f, 0.07f, Envelope.Pluck, Waveform.Triangle, 0.5f));
     }
 }

@@ -112,10 +112,9 @@ public sealed class PausePageTests : IDisposable
         _game.Launch();
         Assert.True(E.GetOrAddSystem<AudioSystem>().Muted);
         Assert.Equal(0, E.GetOrAddSystem<KeyValueStore>().GetInt(GameSettings.SoundOnKey));
-        var soundItem = _game.Element(PageType.PlayPage, "Settings Menu/Sound").GameObject.GetComponent<Image>()!;
-        Assert.Equal("ring", soundItem.Sprite?.Name); // the settings menu shows SOUND off
+        Assert.True(_game.Element(PageType.PlayPage, "Settings Menu/Sound/Cross").GameObject.ActiveSelf); // the settings menu shows SOUND off: its icon crossed
         Assert.False(GameSettings.BuzzOn(E));
-        Assert.Equal("ring", _game.Element(PageType.PlayPage, "Settings Menu/Vibration").GameObject.GetComponent<Image>()!.Sprite?.Name);
+        Assert.True(_game.Element(PageType.PlayPage, "Settings Menu/Vibration/Cross").GameObject.ActiveSelf);
     }
 
     [Fact]

@@ -15,7 +15,7 @@ public sealed class ShippedProgressTests : IDisposable
         var row = _game.Element(PageType.MainMenuPage, "Level Progress");
         var markers = Enumerable.Range(1, 5).Select(k => row.Find("Marker " + k)!.GameObject.GetComponent<Image>()!).ToArray();
         var numbers = string.Join(" ", markers.Select(m => m.GetComponentInChildren<Text>(true)!.Value));
-        var reached = string.Join("", markers.Select(m => m.Sprite?.Name == "disc" ? "U" : "L"));
+        var reached = string.Join("", markers.Select(m => m.Sprite?.Name == "ring-bold" ? "U" : "L"));
         var bar = row.Find("Track/Fill")!.GameObject.GetComponent<Image>()!.FillAmount;
         return $"{numbers} {reached} {bar:0.00}";
     }
