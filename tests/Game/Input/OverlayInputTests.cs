@@ -31,6 +31,17 @@ public sealed class OverlayInputTests : IDisposable
         Assert.True(tutorial.GameObject.ActiveSelf); // nor did the tutorial see a tap
         Assert.False(SettingsMenu.instance!.IsExpanded);
 
+        // The loading page covering the level takes taps and keys alike.
+        var pages = Brindle.Menu.PageController.instance!;
+        pages.TurnPageOn(PageType.Loading);
+        _game.Host.RunSeconds(0.5f);
+        _game.Host.Tap();
+        _game.Host.PressKey(InputKey.Space);
+        _game.Host.Step();
+        Assert.Same(anchor, MainBall.Rope);
+        pages.TurnPageOff(PageType.Loading);
+        Assert.True(_game.Host.RunUntil(() => !_game.Page(PageType.Loading).GameObject.ActiveSelf, 60));
+
         _game.Host.PressKey(InputKey.Space);
         _game.Host.Step();
         Assert.Null(MainBall.Rope);
