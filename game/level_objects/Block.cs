@@ -34,6 +34,8 @@ public class Block : Behaviour
     protected override void Start()
     {
         if (random) count = Random.Range(minCount, maxCount);
+        // Every number the count-down can show, while the level loads.
+        if (text is not null && operatore.Length == 0) Engine.GetOrAddSystem<NumberTexts>().Prepare(count);
         ShowCount();
         if (meshDestraction is not null) meshDestraction.Endurance = count;
     }
@@ -87,6 +89,9 @@ public class Block : Behaviour
 
     private void ShowCount()
     {
-        if (text is not null) text.Text = operatore + Math.Max(count, 0).ToString(CultureInfo.InvariantCulture);
+        if (text is null) return;
+        var shown = Math.Max(count, 0);
+        // The count's texts are made once per engine, so a count-down in play allocates nothing.
+        text.Text = operatore.Length == 0 ? Engine.GetOrAddSystem<NumberTexts>().Of(shown) : operatore + shown.ToString(CultureInfo.InvariantCulture);
     }
 }

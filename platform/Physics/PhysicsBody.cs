@@ -25,6 +25,7 @@ internal sealed class PhysicsBody
         Anchor = anchor;
         Owner = owner;
         Jitter = world.World.CreateRigidBody();
+        JitterBodyLists.MakeRoom(Jitter);
         Jitter.Tag = this;
         Jitter.BeginCollide += OnBeginCollide;
         ApplyMotionType();
