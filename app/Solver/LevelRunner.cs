@@ -7,7 +7,8 @@ namespace Swingfall.App.Solver;
 /// Runs a level headless from its start with scripted taps: a fresh engine on the content folder with an in-memory
 /// store, no window and no drawing. A level of the build list starts as the game starts it (the start scene loads the
 /// stored "nextLevel", set to the level, with "levelUi" the same); a scene outside the build is loaded by name alone.
-/// Each run is independent and repeatable: the same seed, frame time and taps give the same checkpoints.
+/// Each run is independent and repeatable: the same seed, frame time and taps give the same checkpoints. Runs on
+/// different threads never meet (each has its engine), but a runner counts its runs: give each thread its own.
 /// </summary>
 public sealed class LevelRunner
 {

@@ -16,6 +16,15 @@ if (args.Length > 0 && args[0] == "--look-cost")
     return 0;
 }
 
+// The level-run scheduler on 1, 2, 4 and 8 threads as paired ratios: --thread-scaling [ROUNDS] [RUNS PER BATCH].
+if (args.Length > 0 && args[0] == "--thread-scaling")
+{
+    var rounds = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 9;
+    var runs = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 48;
+    Swingfall.Bench.ThreadScalingProbe.Run(rounds, runs, Console.Out);
+    return 0;
+}
+
 // The session figures: worst frame, 99th percentile and allocation of a whole session of every level.
 if (args is ["--session"]) return Swingfall.Bench.Session.SessionProbe.Run(Console.Out);
 
