@@ -205,6 +205,8 @@ public static class Launcher
             Height = height,
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
+            ScreenshotEvery = options.ScreenshotEvery,
+            ScreenshotsFrom = options.ScreenshotsFrom,
             Msaa = options.Msaa,
             NativeMessages = options.Verbose,
             Shadows = !options.NoShadows,

@@ -151,9 +151,11 @@ public sealed class DesktopHost
                 appliedFps = Engine.Time.TargetFrameRate;
                 if (focused || !hadFocus || !_options.ReportFocusLoss) Raylib.SetTargetFPS(Math.Max(0, appliedFps));
             }
-            if (_options.ScreenshotPath is { } path && _options.Frames is { } total && Frame == total)
+            if (_options.ScreenshotPath is { } path && _options.Frames is { } total)
             {
-                if (!SaveScreenshot(path, Engine.Log)) exit = 1;
+                if (Frame == total && !SaveScreenshot(path, Engine.Log)) exit = 1;
+                else if (_options.ScreenshotEvery is { } every && Frame % every == 0 && Frame >= _options.ScreenshotsFrom
+                    && !SaveScreenshot(SequencePath(path, Frame), Engine.Log)) exit = 1;
             }
             Raylib.EndDrawing();
             Audio?.Update(Engine);
@@ -175,6 +177,10 @@ public sealed class DesktopHost
         WindowSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Engine.ScreenSize = WindowSize;
     }
+
+    // PATH.png becomes PATH-000123.png for frame 123 of a sequence.
+    private static string SequencePath(string path, long frame) =>
+        Path.Combine(Path.GetDirectoryName(path) ?? "", $"{Path.GetFileNameWithoutExtension(path)}-{frame:000000}{Path.GetExtension(path)}");
 
     // Reads back what this frame drew, before the buffers swap.
     private static bool SaveScreenshot(string path, EngineLog log)

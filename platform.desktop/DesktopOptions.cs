@@ -34,6 +34,12 @@ public sealed record DesktopOptions
     /// <summary>With <see cref="Frames"/>: the last frame is saved here as a PNG.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>With <see cref="ScreenshotPath"/>: also save every this many frames, from <see cref="ScreenshotsFrom"/> on, as PATH-NNNNNN.png (frames for an animated picture).</summary>
+    public int? ScreenshotEvery { get; init; }
+
+    /// <summary>The first frame of a <see cref="ScreenshotEvery"/> sequence.</summary>
+    public int ScreenshotsFrom { get; init; }
+
     /// <summary>Four-times multisampling on screen (software GL pays about 60 % more per frame; screenshots read back without it).</summary>
     public bool Msaa { get; init; }
 

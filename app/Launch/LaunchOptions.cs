@@ -13,6 +13,8 @@ public sealed record LaunchOptions
     public int? Frames { get; init; }
     public (int Width, int Height)? Windowed { get; init; }
     public string? Screenshot { get; init; }
+    public int? ScreenshotEvery { get; init; }
+    public int ScreenshotsFrom { get; init; }
     public bool Headless { get; init; }
     public bool Msaa { get; init; }
     public bool NoShadows { get; init; }

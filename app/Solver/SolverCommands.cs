@@ -139,6 +139,8 @@ public static class SolverCommands
             Height = height,
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
+            ScreenshotEvery = options.ScreenshotEvery,
+            ScreenshotsFrom = options.ScreenshotsFrom,
             Msaa = options.Msaa,
             NativeMessages = options.Verbose,
             Shadows = !options.NoShadows,
