@@ -19,7 +19,7 @@ public sealed class MotionSystem : EngineSystem
     public const int Reserve = 256;
 
     private readonly List<MotionState> _running = new(Reserve);
-    private readonly Stack<MotionState> _free = new(Reserve);
+    private readonly Stack<MotionState> _free = new(4 * Reserve);
 
     /// <summary>Motions started and not yet ended (delayed ones included).</summary>
     public int RunningCount

@@ -10,7 +10,7 @@ namespace Swingfall.Platform;
 public sealed class NumberTexts : EngineSystem
 {
     /// <summary>Numbers from 0 up to this one keep their texts.</summary>
-    public const int Kept = 4095;
+    public const int Kept = 9999;
 
     private readonly string?[] _texts = new string?[Kept + 1];
 
