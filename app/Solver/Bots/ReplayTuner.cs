@@ -22,10 +22,10 @@ public sealed class ReplayTuner
     public int ErrorFrames { get; init; } = DifficultyTable.ReferenceError;
 
     /// <summary>Seeds each candidate delay is played with.</summary>
-    public int Seeds { get; init; } = 10;
+    public int Seeds { get; init; } = 8;
 
     /// <summary>How far from the replay's delay the candidates reach, in frames, and their spacing.</summary>
-    public int Reach { get; init; } = 24;
+    public int Reach { get; init; } = 18;
 
     public int Step { get; init; } = 3;
 
@@ -42,6 +42,7 @@ public sealed class ReplayTuner
         var best = before;
         foreach (var anchor in order)
         {
+            if (best == Seeds) break; // every seed wins already
             var start = delays[anchor];
             var candidates = Enumerable.Range(0, 2 * Reach / Step + 1).Select(i => start - Reach + i * Step)
                 .Where(d => d >= LevelBot.SkilledMinDelay).ToArray();
