@@ -74,6 +74,7 @@ public static class SolverCommands
     public static int PlayReplay(LaunchOptions options, TextWriter output, TextWriter error)
     {
         var contentRoot = ContentRoot(options);
+        if (options.Mode == RunMode.ReplayHeadless && Directory.Exists(options.Replay)) return CheckFolder(options, contentRoot, output, error);
         Replay replay;
         try
         {
@@ -87,6 +88,47 @@ public static class SolverCommands
         if (ContentGate.Check(contentRoot, ContentGate.DataFolderOf(options), error) is { } broken) return broken;
         if (Resolve(contentRoot, replay.Level, error) is not { } level) return ExitCodes.BrokenContent;
         return options.Mode == RunMode.ReplayHeadless ? CheckHeadless(replay, level, contentRoot, options.Verbose, output, error) : PlayInWindow(options, replay, level, contentRoot, output, error);
+    }
+
+    /// <summary>
+    /// --replay FOLDER --headless: checks every replay file of the folder (the content's <c>replays/</c> checks the whole
+    /// build), side by side on all cores; each file's lines are printed whole, in the files' order.
+    /// </summary>
+    private static int CheckFolder(LaunchOptions options, string contentRoot, TextWriter output, TextWriter error)
+    {
+        if (ContentGate.Check(contentRoot, ContentGate.DataFolderOf(options), error) is { } broken) return broken;
+        var files = Directory.GetFiles(options.Replay!, "*.json").Order(StringComparer.Ordinal).ToArray();
+        if (files.Length == 0)
+        {
+            error.WriteLine($"swingfall: no replay files (*.json) in '{options.Replay}'");
+            return ExitCodes.Usage;
+        }
+        var codes = ParallelRuns.Run(files, file =>
+        {
+            var (fileOutput, fileError) = (new StringWriter(), new StringWriter());
+            int code;
+            try
+            {
+                var replay = Replay.Load(file);
+                code = Resolve(contentRoot, replay.Level, fileError) is { } level
+                    ? CheckHeadless(replay, level, contentRoot, options.Verbose, fileOutput, fileError)
+                    : ExitCodes.BrokenContent;
+            }
+            catch (InvalidDataException e)
+            {
+                fileError.WriteLine($"swingfall: {e.Message}");
+                code = ExitCodes.BrokenContent;
+            }
+            return (Code: code, Output: fileOutput.ToString(), Error: fileError.ToString());
+        }, inOrder: (_, checkedFile) =>
+        {
+            output.Write(checkedFile.Output);
+            error.Write(checkedFile.Error);
+        });
+        var passed = codes.Count(c => c.Code == 0);
+        output.WriteLine($"{passed} of {files.Length} replays ran as recorded.");
+        if (codes.Any(c => c.Code == ExitCodes.BrokenContent)) return ExitCodes.BrokenContent;
+        return passed == files.Length ? 0 : ExitCodes.Failed;
     }
 
     private static int CheckHeadless(Replay replay, LevelTarget level, string contentRoot, bool verbose, TextWriter output, TextWriter error)

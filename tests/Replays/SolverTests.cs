@@ -117,4 +117,21 @@ public class SolverTests
         Assert.Contains("Scene 'BallChain': the run went another way at frame", error);
         Directory.Delete(data, true);
     }
+
+    [Fact]
+    public void Replay_headless_of_a_folder_checks_every_replay_side_by_side_and_reports_them_in_order()
+    {
+        using var content = new ContentCopy();
+        var folder = Path.Combine(content.Root, Replay.FolderName);
+        foreach (var file in Directory.GetFiles(folder).Where(f => Path.GetFileName(f) is not ("BallChain.json" or "LevelObjects.json"))) File.Delete(file);
+        File.WriteAllText(Path.Combine(folder, "Junk.json"), "not a replay");
+        content.Move("scenes/BallChain.yaml", "Start Anchor", "[-1.5, 12, 0]");
+        var data = Directory.CreateTempSubdirectory("swingfall-data-").FullName;
+
+        var (code, output, error) = Run("--replay", folder, "--headless", "--content", content.Root, "--data-dir", data);
+        Assert.Equal(ExitCodes.BrokenContent, code);
+        Assert.Matches("^The replay of scene 'LevelObjects' .*ran as recorded.*\n1 of 3 replays ran as recorded.\n$", output.ReplaceLineEndings("\n"));
+        Assert.Matches("^swingfall: Scene 'BallChain': the run went another way at frame .*\nswingfall: .*Junk.json.*\n$", error.ReplaceLineEndings("\n"));
+        Directory.Delete(data, true);
+    }
 }
