@@ -100,8 +100,8 @@ public static class SolverCommands
         var files = Directory.GetFiles(options.Replay!, "*.json").Order(StringComparer.Ordinal).ToArray();
         if (files.Length == 0)
         {
-            error.WriteLine($"swingfall: no replay files (*.json) in '{options.Replay}'");
-            return ExitCodes.Usage;
+            error.WriteLine($"swingfall: {options.Replay}: the folder holds no replay files (*.json)");
+            return ExitCodes.BrokenContent;
         }
         var codes = ParallelRuns.Run(files, file =>
         {

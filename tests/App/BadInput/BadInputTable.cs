@@ -29,7 +29,7 @@ public static class BadInputTable
         new("replay checkpoints null", ReplayOf + "checkpoints-null.json", BrokenContent, "checkpoints-null.json: 'checkpoints' must be a list, not null"),
         new("replay checkpoint null", ReplayOf + "checkpoint-null.json", BrokenContent, "checkpoint-null.json: checkpoint 2 is null"),
         new("replay screen null", ReplayOf + "screen-null.json", BrokenContent, "'screen' must be two positive numbers"),
-        new("replay is a folder", ReplayOf + "folder.json", BrokenContent, "folder.json: the replay file is a folder, not a file"),
+        new("replay is a folder", ReplayOf + "folder.json", BrokenContent, "folder.json: the folder holds no replay files (*.json)"),
         new("replay is /dev/zero", "--headless --data-dir {data} --replay /dev/zero", BrokenContent, "/dev/zero: the replay file is empty, or is not a plain file"),
         new("replay is a pipe", ReplayOf + "pipe.json", BrokenContent, "pipe.json: the replay file is empty, or is not a plain file"),
         new("replay not JSON", ReplayOf + "not-json.json", BrokenContent, "not-json.json:2:"),
