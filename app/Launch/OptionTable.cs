@@ -35,7 +35,7 @@ public static class OptionTable
             "keep progress, and the record of the content check, in PATH (default $SWINGFALL_DATA_DIR, else $XDG_DATA_HOME/swingfall, else ~/.local/share/swingfall)",
             RunMode.All, (o, v) => o with { DataDir = v }),
         OptionSpec.Text("--content", "PATH",
-            "read scenes and assets from PATH (default: the repository's content folder)",
+            "read scenes and assets from PATH (default: the content folder beside the program, else the repository's)",
             RunMode.All, (o, v) => o with { ContentDir = v }),
         OptionSpec.Switch("--check-content", "check every content file, print each error, and exit", CheckContent,
             o => o with { CheckContent = true }, starts: CheckContent),
