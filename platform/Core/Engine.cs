@@ -130,9 +130,37 @@ public sealed partial class Engine
     private GameObject InstantiateCore(GameObject template, Vector3? position, Quaternion? rotation, Transform? parent, bool inWorldSpace) =>
         InstantiateCore(template, position, rotation, parent, inWorldSpace, out _);
 
+    /// <summary>How deep copies may be made inside the creation steps of copies (a pool whose stock holds a pool ...).</summary>
+    public const int MaxNestedCopies = 32;
+
+    private int _copyDepth;
+    private bool _copiesRunAway;
+
     private GameObject InstantiateCore(GameObject template, Vector3? position, Quaternion? rotation, Transform? parent, bool inWorldSpace, out CloneMap map)
     {
         ArgumentNullException.ThrowIfNull(template);
+        // A template that copies itself on creation would recurse without end (the content check refuses such files;
+        // this holds for templates built in code). Once the limit is hit every nested copy fails until the outermost returns,
+        // so the failure costs the depth, not the stock to the power of the depth.
+        if (_copiesRunAway || _copyDepth >= MaxNestedCopies)
+        {
+            _copiesRunAway = true;
+            throw new InvalidOperationException(
+                $"copies of '{template.Name}' are being made inside the creation of copies {MaxNestedCopies} deep: does a template copy itself on creation?");
+        }
+        _copyDepth++;
+        try
+        {
+            return InstantiateCopy(template, position, rotation, parent, inWorldSpace, out map);
+        }
+        finally
+        {
+            if (--_copyDepth == 0) _copiesRunAway = false;
+        }
+    }
+
+    private GameObject InstantiateCopy(GameObject template, Vector3? position, Quaternion? rotation, Transform? parent, bool inWorldSpace, out CloneMap map)
+    {
         var scene = parent?.GameObject.Scene ?? Scenes.ActiveScene;
         map = new CloneMap();
         var root = ObjectCloner.CloneHierarchy(template, this, scene, map);

@@ -33,6 +33,20 @@ public class PoolTests
     }
 
     [Fact]
+    public void A_pool_whose_stock_is_its_own_template_fails_with_errors_instead_of_recursing_without_end()
+    {
+        var template = new GameObject("Self");
+        template.AddComponent<PoolObject>();
+        template.AddComponent<TestPool>().Configure(3, false, template, true);
+        var host = new HeadlessHost { FailOnErrors = false };
+        host.Load(e => e.Instantiate(template));
+        var errors = host.Engine.Log.Entries.Count(e => e.Level == LogLevel.Error);
+        Assert.InRange(errors, 1, 3 * Engine.MaxNestedCopies);
+        Assert.Contains("does a template copy itself on creation?", host.Engine.Log.LastError);
+        host.Engine.Instantiate(new GameObject("Fine"));
+    }
+
+    [Fact]
     public void Creation_makes_the_whole_stock_switched_off()
     {
         var (_, pool) = MakePool(5);
