@@ -19,10 +19,13 @@ public static unsafe class DisplayProbe
             return "the window needs the X11 client library (libX11.so.6), which is not installed";
         var open = (delegate* unmanaged<nint, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
         var close = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
-        // A null name asks for the display that DISPLAY names.
-        var connection = open(0);
-        if (connection == 0) return $"there is no display to open the window on (no X server answers at DISPLAY={display}; try --headless)";
-        close(connection);
+        // A null name asks for the display that DISPLAY names. A server across the network may never answer: the
+        // connection is waited for a few seconds at most.
+        var opening = Task.Run(() => open(0));
+        if (!opening.Wait(TimeSpan.FromSeconds(5)))
+            return $"there is no display to open the window on (the X server at DISPLAY={display} does not answer; try --headless)";
+        if (opening.Result == 0) return $"there is no display to open the window on (no X server answers at DISPLAY={display}; try --headless)";
+        close(opening.Result);
         return null;
     }
 }

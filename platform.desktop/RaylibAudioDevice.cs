@@ -30,7 +30,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IAudioOutput
         if (!Raylib.IsAudioDeviceReady())
         {
             // A player who asked for silence is not told about it.
-            var muted = engine.GetSystem<AudioSystem>()?.Muted == true;
+            var muted = engine.GetSystem<AudioSystem>() is { } audio && (audio.Muted || audio.MasterVolume == 0f);
             engine.Log.Write(muted ? LogLevel.Debug : LogLevel.Warning, "no sound device could be opened; the game plays silent.");
             return;
         }
