@@ -82,6 +82,8 @@ public static class Launcher
         if (ContentGate.Check(files, engine.PersistentDataPath, error) is { } broken) return broken;
 
         files.UseBuildList();
+        // The scenes' files are parsed on a worker while the window opens and the player plays, so a load only builds.
+        files.ParseBuildAhead();
         if (options.Fps) AddDebugOverlay(engine, files);
         if (!TryPickStartScene(engine.Scenes, options.Scene, out var start))
         {

@@ -32,7 +32,10 @@ public sealed class SessionReport
         foreach (var (f, i) in _frames.Select((f, i) => (f, i)).Where(x => x.f.Kind != SessionFrameKind.Loading).OrderByDescending(x => x.f.Milliseconds).Take(5))
             yield return string.Format(inv, "  slow: frame {0} (level {1}, {2}): {3:F3} ms, {4} B{5}", i, f.Level, f.Kind, f.Milliseconds, f.Bytes, f.Collections > 0 ? ", a garbage collection" : "");
         yield return string.Format(inv, "garbage collections during level frames: {0}", levelFrames.Sum(f => f.Collections));
-        yield return string.Format(inv, "loading: worst frame {0:F3} ms", loading.Count == 0 ? 0 : loading.Max(f => f.Milliseconds));
+        yield return string.Format(inv, "loading: worst frame {0:F3} ms, median of the levels' worst {1:F3} ms", loading.Count == 0 ? 0 : loading.Max(f => f.Milliseconds),
+            loading.Count == 0 ? 0 : Percentile(loading.GroupBy(f => f.Level).Select(g => g.Max(f => f.Milliseconds)).Order().ToArray(), 0.5));
+        foreach (var (f, i) in _frames.Select((f, i) => (f, i)).Where(x => x.f.Kind == SessionFrameKind.Loading).OrderByDescending(x => x.f.Milliseconds).Take(5))
+            yield return string.Format(inv, "  slow loading: frame {0} (level {1}): {2:F3} ms, {3} B{4}", i, f.Level, f.Milliseconds, f.Bytes, f.Collections > 0 ? ", a garbage collection" : "");
         yield return string.Format(inv, "allocated in play: {0} B over {1} frames, {2} frames allocating, most {3} B",
             play.Sum(f => f.Bytes), play.Count, play.Count(f => f.Bytes > 0), play.Count == 0 ? 0 : play.Max(f => f.Bytes));
         foreach (var level in play.GroupBy(f => f.Level))

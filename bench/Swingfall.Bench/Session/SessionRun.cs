@@ -29,6 +29,8 @@ public sealed class SessionRun : IDisposable
         _host.FailOnErrors = false;
         _host.Engine.Log.Capture = false;
         LevelRunner.Configure(_host.Engine, contentRoot);
+        // As the game does: the build's scene files are parsed on a worker from the start.
+        _host.Engine.GetSystem<SceneFiles>()!.ParseBuildAhead();
     }
 
     public IReadOnlyList<SessionFrame> Frames => _frames;

@@ -13,10 +13,11 @@ public sealed class SceneFiles : EngineSystem
     /// <summary>The folders under the content folder whose ".yaml" files are scenes and templates.</summary>
     public static readonly string[] Folders = ["scenes", "templates"];
 
-    private readonly Dictionary<string, (YamlMappingNode? Root, ContentError? Problem)> _documents = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ParsedFile> _documents = new(StringComparer.Ordinal);
     private readonly Dictionary<string, TemplateEntry> _templates = new(StringComparer.Ordinal);
     private readonly List<string> _building = new();
     private readonly Dictionary<string, HashSet<TemplateCopy>> _copies = new(StringComparer.Ordinal);
+    private ParseAhead? _ahead;
 
     /// <summary>The types files may name; the launcher adds the game's assembly.</summary>
     public ContentTypes Types { get; } = new();
@@ -105,9 +106,29 @@ public sealed class SceneFiles : EngineSystem
         foreach (var extra in list.Extra) Engine.Scenes.AddScene(extra);
     }
 
+    /// <summary>
+    /// Reads and parses every scene of the build list, and the templates they name, on a worker thread, start scene
+    /// first, so that loading one only builds its objects. Files parsed already are left out. Call after
+    /// <see cref="UseBuildList"/>; the results are exactly those of reading the files when they load.
+    /// </summary>
+    public void ParseBuildAhead()
+    {
+        var scenes = new List<string>();
+        foreach (var source in Engine.Scenes.BuildList)
+            if (source is FileScene file) scenes.Add(file.FilePath);
+        _ahead?.Stop();
+        _ahead = new ParseAhead(ContentRoot, _documents.Keys);
+        _ahead.Start(scenes);
+    }
+
+    /// <summary>Waits until the files queued by <see cref="ParseBuildAhead"/> are parsed (for tests and probes).</summary>
+    public void WaitForParseAhead() => _ahead?.WaitForAll();
+
     /// <summary>Forgets parsed files and template objects, so the next load reads the files again.</summary>
     public void ClearCache()
     {
+        _ahead?.Stop();
+        _ahead = null;
         _documents.Clear();
         _templates.Clear();
         _copies.Clear();
@@ -169,24 +190,10 @@ public sealed class SceneFiles : EngineSystem
     {
         if (!_documents.TryGetValue(path, out var doc))
         {
-            doc = ParseFile(path);
+            doc = _ahead?.Take(path) ?? ParsedFile.Read(ContentRoot, path);
             _documents[path] = doc;
         }
         if (doc.Problem is not null) errors.Add(doc.Problem);
         return doc.Root;
-    }
-
-    private (YamlMappingNode? Root, ContentError? Problem) ParseFile(string path)
-    {
-        if (!ContentFolder.TryResolve(ContentRoot, path, out var full, out var problem))
-            return (null, new ContentError(path, 1, 1, "", "", problem));
-        if (ContentYaml.Load(full, path, out var error) is not { } stream) return (null, error);
-        if (stream.Documents.Count == 0 || YamlText.IsNull(stream.Documents[0].RootNode))
-            return (null, new ContentError(path, 1, 1, "", "", "the file is empty"));
-        if (stream.Documents.Count > 1)
-            return (null, new ContentError(path, (int)stream.Documents[1].RootNode.Start.Line, (int)stream.Documents[1].RootNode.Start.Column, "", "", "a content file holds one YAML document"));
-        if (stream.Documents[0].RootNode is not YamlMappingNode root)
-            return (null, new ContentError(path, 1, 1, "", "", "the file must be a mapping with an 'objects' list"));
-        return (root, null);
     }
 }
