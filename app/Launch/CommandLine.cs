@@ -78,6 +78,16 @@ public static class CommandLine
             problem = $"{spec.Name} does nothing {Describe(mode, given)}";
             return false;
         }
+        if (mode == RunMode.Generate && options.Out is null)
+        {
+            problem = "--generate needs --out FOLDER (where the scene file and its replay go)";
+            return false;
+        }
+        if (options.Index is not null && options.Name is null)
+        {
+            problem = "--index needs --name NAME (the scene the build index is for)";
+            return false;
+        }
         if (options.Screenshot is not null && options.Frames is null)
         {
             problem = "--screenshot needs --frames N (the last of them is saved)";

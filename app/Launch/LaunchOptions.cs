@@ -40,4 +40,13 @@ public sealed record LaunchOptions
     public string? Chart { get; init; }
     /// <summary>A level whose replay to tune: a build index as digits, or a scene name.</summary>
     public string? Tune { get; init; }
+    /// <summary>The seed of a level to generate.</summary>
+    public ulong? Generate { get; init; }
+    /// <summary>The generated level's target difficulty, 0 (as easy as level 1) to 1 (as hard as the last level).</summary>
+    public float Difficulty { get; init; } = 0.5f;
+    /// <summary>Where --generate writes the scene file and its replay.</summary>
+    public string? Out { get; init; }
+    /// <summary>The generated level's scene name; with <see cref="Index"/> the build place its replay is recorded for.</summary>
+    public string? Name { get; init; }
+    public int? Index { get; init; }
 }

@@ -29,6 +29,8 @@ public enum RunMode
 
     /// <summary><c>--tune LEVEL</c>: the level's replay moved to the middle of the taps a practised player can hit.</summary>
     Tune = 1 << 7,
+    /// <summary><c>--generate SEED</c>: a level generated, proven winnable and written with its replay.</summary>
+    Generate = 1 << 8,
 
     /// <summary>The runs that play the game: in the window, or headless.</summary>
     Game = Window | Headless,
@@ -36,5 +38,5 @@ public enum RunMode
     /// <summary>The runs that open a window.</summary>
     Windowed = Window | ReplayWindow,
 
-    All = Window | Headless | CheckContent | Solve | ReplayWindow | ReplayHeadless | Bots | Tune,
+    All = Window | Headless | CheckContent | Solve | ReplayWindow | ReplayHeadless | Bots | Tune | Generate,
 }

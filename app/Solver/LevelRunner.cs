@@ -44,11 +44,18 @@ public sealed class LevelRunner
     public Vector2 TapPoint { get; init; }
     public float MaxSeconds { get; init; } = DefaultMaxSeconds;
 
+    /// <summary>Runs on each run's fresh engine once it is configured, before the level loads: to add a scene made at run time.</summary>
+    public Action<Engine>? Prepare { get; init; }
+
     /// <summary>Level frames simulated by all runs of this runner so far.</summary>
-    public long FramesRun { get; private set; }
+    public long FramesRun => Interlocked.Read(ref _framesRun);
+
+    private long _framesRun;
 
     /// <summary>Runs of this runner so far.</summary>
-    public int Runs { get; private set; }
+    public int Runs => Volatile.Read(ref _runs);
+
+    private int _runs;
 
     /// <summary>A runner for the level, seed, frame time and screen of <paramref name="replay"/>.</summary>
     public static LevelRunner For(Replay replay, LevelTarget level, string contentRoot) =>
@@ -87,11 +94,12 @@ public sealed class LevelRunner
         using var host = new HeadlessHost(FrameTime, Seed) { Screen = Screen };
         var engine = host.Engine;
         Configure(engine, ContentRoot);
+        Prepare?.Invoke(engine);
         var driver = engine.AddSystem(new LevelDriver(Level.Name, Seed, taps, TapPoint, FrameTime));
         Boot(host, driver);
-        Runs++;
+        Interlocked.Increment(ref _runs);
         var result = Play(host, driver, stopWhen, MaxSeconds, tapNextFrame);
-        FramesRun += result.Frames;
+        Interlocked.Add(ref _framesRun, result.Frames);
         return result;
     }
 

@@ -30,6 +30,12 @@ public sealed class LevelSolver
 
     public int MaxRuns { get; init; } = 2000;
 
+    /// <summary>
+    /// Threads that run the tries of one pass side by side (1: one after another). The search and its replay are the
+    /// same either way; past <see cref="MaxRuns"/> a side-by-side pass may run a few more tries before it stops.
+    /// </summary>
+    public int Workers { get; init; } = 1;
+
     public long MaxFrames { get; init; } = 4_000_000;
 
     /// <summary>Game seconds a free ball may lie still before a try counts as going nowhere (the level's time limit bounds the rest).</summary>
@@ -102,12 +108,20 @@ public sealed class LevelSolver
         var tried = new HashSet<int>();
         for (var pass = 0; pass < 2 && progress.Count == 0; pass++)
         {
+            var passTaps = new List<int>();
             for (var k = 0; k < TapsPerSwing; k++)
             {
                 var tap = earliest + (int)MathF.Round((k + 0.5f * pass) * step);
-                if (!tried.Add(tap)) continue;
+                if (tried.Add(tap)) passTaps.Add(tap);
+            }
+            // Side by side the whole pass runs at once; the results are read in the same order as one by one, so the
+            // first winning tap and the progress list come out the same.
+            var results = Workers > 1 ? TryAll(passTaps.Select(t => (int[])[.. taps, t]).ToArray()) : null;
+            for (var k = 0; k < passTaps.Count; k++)
+            {
+                var tap = passTaps[k];
                 int[] next = [.. taps, tap];
-                var result = Try(next);
+                var result = results?[k] ?? Try(next);
                 if (result.Won)
                 {
                     winning = next;
@@ -134,12 +148,31 @@ public sealed class LevelSolver
     /// </summary>
     private RunResult Try(int[] taps)
     {
+        CheckBudget();
+        return NoteBest(taps, RunTry(taps));
+    }
+
+    /// <summary>The tries of one pass side by side on <see cref="Workers"/> threads, each noted in order as <see cref="Try"/> notes it.</summary>
+    private RunResult[] TryAll(int[][] tries)
+    {
+        CheckBudget();
+        var results = ParallelRuns.Run(tries, RunTry, Workers);
+        for (var i = 0; i < tries.Length; i++) NoteBest(tries[i], results[i]);
+        return results;
+    }
+
+    private void CheckBudget()
+    {
         if (_runner.Runs >= MaxRuns) throw new GiveUp($"gave up after {_runner.Runs} runs (the limit)");
         if (_runner.FramesRun >= MaxFrames) throw new GiveUp($"gave up after {_runner.FramesRun} simulated frames (the limit)");
+    }
+
+    private RunResult RunTry(int[] taps)
+    {
         var lastTap = taps.Length > 0 ? taps[^1] : 0;
         var catchesBefore = -1;
         var stillFrames = (int)MathF.Ceiling(StillSeconds / _runner.FrameTime);
-        var result = _runner.Run(taps, d =>
+        return _runner.Run(taps, d =>
         {
             if (d.LevelFrame <= lastTap)
             {
@@ -150,6 +183,10 @@ public sealed class LevelSolver
             if (d.CatchCount > catchesBefore && d.HeldBy >= 0) return true;
             return d.StillFrames > stillFrames;
         });
+    }
+
+    private RunResult NoteBest(int[] taps, RunResult result)
+    {
         if (result.CatchCount > _bestCatches)
         {
             _bestCatches = result.CatchCount;

@@ -15,10 +15,12 @@ public static class ParallelRuns
     /// Runs <paramref name="work"/> on every item of <paramref name="items"/> on <paramref name="threads"/> workers
     /// (0: one per core; never more than there are items) and returns the results in the items' order.
     /// <paramref name="inOrder"/>, when given, hears each result on the calling thread as soon as it and every result
-    /// before it are in (a progress line, output printed in order).
+    /// before it are in (a progress line, output printed in order). <paramref name="priority"/> is the workers': below
+    /// normal for runs that share the machine with a window, so its frames come first.
     /// </summary>
     /// <exception cref="AggregateException">Items failed: every item still ran; the failures, in the items' order.</exception>
-    public static TResult[] Run<TItem, TResult>(IReadOnlyList<TItem> items, Func<TItem, TResult> work, int threads = 0, Action<int, TResult>? inOrder = null)
+    public static TResult[] Run<TItem, TResult>(IReadOnlyList<TItem> items, Func<TItem, TResult> work, int threads = 0, Action<int, TResult>? inOrder = null,
+        ThreadPriority priority = ThreadPriority.Normal)
     {
         ArgumentNullException.ThrowIfNull(items);
         ArgumentNullException.ThrowIfNull(work);
@@ -48,7 +50,7 @@ public static class ParallelRuns
         var workers = new Thread[Math.Min(threads == 0 ? Environment.ProcessorCount : threads, count)];
         for (var w = 0; w < workers.Length; w++)
         {
-            workers[w] = new Thread(Work, WorkerStackBytes) { IsBackground = true, Name = $"level runs {w + 1}/{workers.Length}" };
+            workers[w] = new Thread(Work, WorkerStackBytes) { IsBackground = true, Priority = priority, Name = $"level runs {w + 1}/{workers.Length}" };
             workers[w].Start();
         }
         try

@@ -34,8 +34,12 @@ public static class LevelBot
     public static BotRun Play(LevelTarget level, string contentRoot, ulong seed, BotKind kind, int errorFrames, SkilledDelays? delays) =>
         Play(level, contentRoot, seed, kind, errorFrames, delays, null);
 
-    /// <summary>As the overload above, telling <paramref name="tapped"/> the level frame of each tap the ball had (not the interface).</summary>
-    public static BotRun Play(LevelTarget level, string contentRoot, ulong seed, BotKind kind, int errorFrames, SkilledDelays? delays, Action<int>? tapped)
+    /// <summary>
+    /// As the overload above, telling <paramref name="tapped"/> the level frame of each tap the ball had (not the
+    /// interface); <paramref name="prepare"/> readies the run's engine before the level loads (a scene made at run time).
+    /// </summary>
+    public static BotRun Play(LevelTarget level, string contentRoot, ulong seed, BotKind kind, int errorFrames, SkilledDelays? delays, Action<int>? tapped,
+        Action<Engine>? prepare = null)
     {
         if (kind == BotKind.Skilled && delays is null) throw new ArgumentNullException(nameof(delays), "The skilled bot needs its delays.");
         ArgumentOutOfRangeException.ThrowIfNegative(errorFrames);
@@ -45,7 +49,7 @@ public static class LevelBot
         var taps = 0;
         var tapFrame = -1;
         var tapsTaken = 0;
-        var runner = new LevelRunner(level, contentRoot, seed) { MaxSeconds = MaxSeconds };
+        var runner = new LevelRunner(level, contentRoot, seed) { MaxSeconds = MaxSeconds, Prepare = prepare };
         var lastTap = -1;
         var result = runner.Run(driver =>
         {

@@ -28,6 +28,18 @@ internal static class ContentYaml
             problem = new ContentError(path, 1, 1, "", "", $"the file {why}");
             return null;
         }
+        return LoadText(text, path, out problem);
+    }
+
+    /// <summary>As <see cref="Load"/>, for text already in memory (a scene made at run time), named <paramref name="path"/> in problems.</summary>
+    public static YamlStream? LoadText(string text, string path, out ContentError? problem)
+    {
+        problem = null;
+        if (text.Length > MaxBytes)
+        {
+            problem = new ContentError(path, 1, 1, "", "", $"the text is larger than {MaxBytes} bytes");
+            return null;
+        }
         var scanner = new Scanner(new StringReader(text));
         try
         {

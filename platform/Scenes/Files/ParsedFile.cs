@@ -13,7 +13,15 @@ internal sealed record ParsedFile(YamlMappingNode? Root, ContentError? Problem)
     {
         if (!ContentFolder.TryResolve(contentRoot, path, out var full, out var problem))
             return Failed(path, 1, 1, problem);
-        if (ContentYaml.Load(full, path, out var error) is not { } stream) return new ParsedFile(null, error);
+        return FromStream(ContentYaml.Load(full, path, out var error), path, error);
+    }
+
+    /// <summary>Parses <paramref name="text"/>, a scene made at run time, as the file <paramref name="path"/> would be.</summary>
+    public static ParsedFile FromText(string text, string path) => FromStream(ContentYaml.LoadText(text, path, out var error), path, error);
+
+    private static ParsedFile FromStream(YamlStream? stream, string path, ContentError? error)
+    {
+        if (stream is null) return new ParsedFile(null, error);
         if (stream.Documents.Count == 0 || YamlText.IsNull(stream.Documents[0].RootNode))
             return Failed(path, 1, 1, "the file is empty");
         if (stream.Documents.Count > 1)

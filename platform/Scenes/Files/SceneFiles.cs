@@ -124,6 +124,20 @@ public sealed class SceneFiles : EngineSystem
     /// <summary>Waits until the files queued by <see cref="ParseBuildAhead"/> are parsed (for tests and probes).</summary>
     public void WaitForParseAhead() => _ahead?.WaitForAll();
 
+    /// <summary>
+    /// Holds <paramref name="text"/> as the scene file <paramref name="path"/> ("scenes/generated/Daily.yaml"), so a
+    /// <see cref="FileScene"/> of that path builds it as it would a file: for scenes made at run time, which never sit
+    /// in the content folder. The text is read within the same limits as a file. Returns the mistake that keeps it from
+    /// being read, or none; the rest <see cref="CheckFile"/> finds. A later call for the same path replaces the text;
+    /// <see cref="ClearCache"/> forgets it.
+    /// </summary>
+    public IReadOnlyList<ContentError> AddSceneText(string path, string text)
+    {
+        var parsed = ParsedFile.FromText(text, path);
+        _documents[path] = parsed;
+        return parsed.Problem is { } problem ? [problem] : [];
+    }
+
     /// <summary>Forgets parsed files and template objects, so the next load reads the files again.</summary>
     public void ClearCache()
     {

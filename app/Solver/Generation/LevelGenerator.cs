@@ -1,0 +1,149 @@
+using System.Diagnostics;
+using System.Globalization;
+using Swingfall.Platform;
+
+namespace Swingfall.App.Solver.Generation;
+
+/// <summary>
+/// Makes a level from a seed and a target difficulty, proven winnable before it is handed out. Candidates are laid
+/// out in batches (<see cref="CourseDesigner"/>, each from its own seed and aimed a little above or below the target),
+/// and each is searched by the solver: a candidate it cannot win, or one the random-tap bot leaves undecided (a
+/// wedge), is thrown away. The proven candidate whose estimated difficulty is closest to the target is kept; another
+/// batch, aimed by how far off the last came out, is tried only while that is more than <see cref="Tolerance"/> away.
+/// Everything that decides is a headless run of fixed seed, so the same seed and difficulty give the same level,
+/// whatever the machine and however many runs go side by side.
+/// </summary>
+public sealed class LevelGenerator
+{
+    private readonly string _contentRoot;
+    private readonly LevelRuns _runs;
+
+    /// <param name="runs">How the runs are spread: by default side by side on every core.</param>
+    public LevelGenerator(string contentRoot, LevelRuns? runs = null)
+    {
+        _contentRoot = contentRoot;
+        _runs = runs ?? LevelRuns.SideBySide();
+    }
+
+    /// <summary>Candidates laid out and tried together; the best proven one of a batch is kept.</summary>
+    public int BatchSize { get; init; } = 4;
+
+    /// <summary>Batches tried at most: past the first, only while nothing is proven or the best is off by more than <see cref="Tolerance"/>.</summary>
+    public int MaxBatches { get; init; } = 3;
+
+    /// <summary>How far the estimate may be from the target for a batch's best to be kept without trying another.</summary>
+    public float Tolerance { get; init; } = 0.2f;
+
+    /// <summary>Runs of the solver's search per candidate: a candidate that needs more counts as not proven.</summary>
+    public int MaxSolverRuns { get; init; } = 60;
+
+    /// <summary>Frames the solver may simulate per candidate.</summary>
+    public long MaxSolverFrames { get; init; } = 30_000;
+
+    public RandomTapEstimate Estimate { get; init; } = new() { Runs = 12 };
+
+    /// <summary>How far above or below the target each candidate of a batch is laid out (the estimate decides among them).</summary>
+    private static readonly float[] Aims = [0f, -0.15f, 0.15f, 0.3f, -0.3f, 0.08f, -0.08f, 0.22f];
+
+    /// <summary>The scene name of a generated level when none is given: "Generated-SEED".</summary>
+    public static string DefaultName(ulong seed) => string.Create(CultureInfo.InvariantCulture, $"Generated-{seed}");
+
+    /// <summary>
+    /// Generates, measures and proves a level. <paramref name="name"/> is its scene name (the default
+    /// <see cref="DefaultName"/>). The report holds no level, with the reasons, when no candidate could be proven.
+    /// </summary>
+    /// <remarks>
+    /// Each batch is measured first (the random-tap runs, which also find wedges), all its runs side by side, and then
+    /// proven in order of closeness to the target, each search running its tries side by side, until one is won: the
+    /// solver, the dearer step, mostly runs once.
+    /// </remarks>
+    public GenerationReport Generate(ulong seed, float difficulty, string? name = null)
+    {
+        var clock = Stopwatch.StartNew();
+        var target = Math.Clamp(difficulty, 0f, 1f);
+        name ??= DefaultName(seed);
+        var heading = string.Create(CultureInfo.InvariantCulture, $"{name}: a generated level, seed {seed}, difficulty {target:0.00}.");
+        var tried = new List<CandidateReport>();
+        GeneratedLevel? best = null;
+        var correction = 0f;
+        for (var batch = 0; batch < MaxBatches; batch++)
+        {
+            var aims = Enumerable.Range(0, BatchSize).Select(k => Math.Clamp(target + correction + Aims[k % Aims.Length], 0f, 1f)).ToArray();
+            var laid = _runs.All(BatchSize, k => Layout(seed, name, heading, batch * BatchSize + k, aims[k]));
+            var scenes = laid.Select(l => l.Scene).ToArray();
+            var runsEach = Estimate.Runs;
+            var played = _runs.All(BatchSize * runsEach, j => laid[j / runsEach].Overlaps.Count > 0
+                ? default
+                : Estimate.Play(Target(name), _contentRoot, scenes[j / runsEach].AddTo, j % runsEach));
+            var measured = new List<Candidate>();
+            for (var k = 0; k < BatchSize; k++)
+            {
+                var index = batch * BatchSize + k;
+                if (laid[k].Overlaps.Count > 0)
+                {
+                    tried.Add(new CandidateReport(index, aims[k], null, $"objects pass into each other: {string.Join(", ", laid[k].Overlaps)}", 0));
+                    continue;
+                }
+                var score = RandomTapEstimate.Score(played.AsSpan(k * runsEach, runsEach));
+                if (score.Wedged)
+                    tried.Add(new CandidateReport(index, aims[k], null, $"wedged: {score.Unended} of {score.Runs} random-tap runs never ended", score.Runs));
+                else
+                    measured.Add(new Candidate(index, aims[k], scenes[k], score, DifficultyScale.Of(score.WinRate)));
+            }
+            var bestDistance = best is null ? float.MaxValue : Math.Abs(best.Difficulty - target);
+            // By the unclamped scale, so a candidate harder than the last hand-made level comes after one as hard as it.
+            var order = measured.OrderBy(c => Math.Abs(DifficultyScale.Unclamped(c.Score.WinRate) - target)).ThenBy(c => c.Index).ToList();
+            var worth = order.Where(c => Math.Abs(c.Estimate - target) < bestDistance).ToList();
+            foreach (var c in worth)
+            {
+                var (replay, how, runs) = Prove(c, seed);
+                tried.Add(new CandidateReport(c.Index, c.Aim, c.Estimate, replay is null ? $"not proven: {how}" : how, runs));
+                if (replay is null) continue;
+                best = new GeneratedLevel(c.Scene, seed, target, c.Estimate, c.Score, replay);
+                break;
+            }
+            foreach (var c in worth.Where(w => !tried.Exists(t => t.Index == w.Index)))
+                tried.Add(new CandidateReport(c.Index, c.Aim, c.Estimate, "measured, a closer one was proven", c.Score.Runs));
+            foreach (var c in order.Except(worth))
+                tried.Add(new CandidateReport(c.Index, c.Aim, c.Estimate, "measured, no closer than the best", c.Score.Runs));
+            if (best is not null && Math.Abs(best.Difficulty - target) <= Tolerance) break;
+            // Aim the next batch by how far off this one came out (easier when nothing was proven).
+            correction = measured.Count == 0 || best is null
+                ? correction - 0.1f
+                : Math.Clamp(correction + target - measured.Average(c => c.Estimate), -0.4f, 0.4f);
+        }
+        return new GenerationReport(best, tried, clock.Elapsed);
+    }
+
+    private static LevelTarget Target(string name) => new(name, -1);
+
+    /// <summary>Candidate <paramref name="index"/>'s scene, checked as --check-content would check it, and the objects in it that pass into each other.</summary>
+    private (GeneratedScene Scene, IReadOnlyList<string> Overlaps) Layout(ulong seed, string name, string heading, int index, float aim)
+    {
+        var scene = new GeneratedScene(name, CourseSceneWriter.Write(CourseDesigner.Design(seed, aim, index), heading));
+        var (errors, overlaps) = scene.Check(_contentRoot);
+        // A content mistake is the generator's own fault, not the candidate's bad luck: stop at once.
+        if (errors.Count > 0) throw new ContentException(errors);
+        return (scene, overlaps);
+    }
+
+    /// <summary>
+    /// A winning replay of the candidate: the solver's, or, when its search runs out, the random-tap bot's first win
+    /// run again in full (a win within the replay's time limit). Null, with the solver's reason, when neither won.
+    /// </summary>
+    private (Replay? Replay, string How, int Runs) Prove(Candidate c, ulong seed)
+    {
+        var runner = new LevelRunner(Target(c.Scene.Name), _contentRoot, seed) { Prepare = c.Scene.AddTo };
+        var solve = new LevelSolver(runner) { MaxRuns = MaxSolverRuns, MaxFrames = MaxSolverFrames, Workers = _runs.Workers }.Solve();
+        if (solve.Replay is { } solved) return (solved, "proven by the solver", runner.Runs);
+        if (c.Score.FirstWin is var (winSeed, taps))
+        {
+            var rerun = new LevelRunner(Target(c.Scene.Name), _contentRoot, winSeed) { Prepare = c.Scene.AddTo };
+            if (rerun.Run(taps) is { Won: true } run)
+                return (LevelSolver.ReplayOf(rerun, taps, run), $"proven by a random-tap win (the solver {solve.Problem})", runner.Runs + 1);
+        }
+        return (null, solve.Problem, runner.Runs);
+    }
+
+    private sealed record Candidate(int Index, float Aim, GeneratedScene Scene, BotScore Score, float Estimate);
+}
