@@ -5,6 +5,7 @@ using Brindle.Audio;
 using Swingfall.App.Showcase;
 using Swingfall.App.Solver;
 using Swingfall.App.Solver.Bots;
+using Swingfall.App.Solver.Generation;
 using Swingfall.Desktop;
 using Swingfall.Platform;
 
@@ -45,6 +46,7 @@ public static class Launcher
             RunMode.CheckContent => CheckContent(options, output, error),
             RunMode.Bots => BotCommands.Difficulty(options, options.Bots!.Value, output, error),
             RunMode.Tune => BotCommands.Tune(options, output, error),
+            RunMode.Generate => GenerateCommand.Run(options, output, error),
             _ => RunGame(options, output, error),
         };
     }
@@ -129,7 +131,9 @@ public static class Launcher
     public static Engine Configure(Engine engine, LaunchOptions options)
     {
         engine.PersistentDataPath = DataPath(options);
-        ConfigureContent(engine, options.ContentDir);
+        var files = ConfigureContent(engine, options.ContentDir);
+        // DAILY and ENDLESS: levels generated and proven while the loading page shows.
+        engine.AddSystem(new GeneratedLevels(new SolverLevelMaker(files.ContentRoot)));
         engine.AddSystem(KeyValueStore.InFolder(engine.PersistentDataPath));
         engine.Analytics.Repair();
         // After the store: a purchase cut off last run is settled from it before the wallet reads the coins.

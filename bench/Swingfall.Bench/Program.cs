@@ -28,5 +28,12 @@ if (args.Length > 0 && args[0] == "--thread-scaling")
 // The session figures: worst frame, 99th percentile and allocation of a whole session of every level.
 if (args is ["--session"]) return Swingfall.Bench.Session.SessionProbe.Run(Console.Out);
 
+// The level generator's wall time: --generate [SEEDS] levels generated, measured and proven, one after another.
+if (args.Length > 0 && args[0] == "--generate")
+{
+    Swingfall.Bench.GeneratorProbe.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 100, Console.Out);
+    return 0;
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

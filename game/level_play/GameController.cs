@@ -49,6 +49,9 @@ public class GameController : Behaviour
     /// <summary>True once this level has ended, won or lost.</summary>
     public bool LevelEnded => levelEnd;
 
+    /// <summary>True once this level was lost, until a skip counts it as won after all.</summary>
+    public bool Lost => lost;
+
     /// <summary>
     /// The finish bins' bonus of a level won by the count running out after the level end; 0 for a loss, for a level
     /// won by SKIP, and before the level ends.
@@ -141,7 +144,9 @@ public class GameController : Behaviour
         Log.Debug("PlayerWin");
         GetComponent<AudioSource>()?.Play();
         yield return new WaitSeconds(1f);
-        NextLevel = m_NextLevel + 1 == Engine.Scenes.SceneCountInBuild ? 1 : m_NextLevel + 1;
+        // A generated level pays its reward but leaves the stored level numbers alone.
+        if (Engine.GetSystem<GeneratedLevels>() is not { IsPlaying: true })
+            NextLevel = m_NextLevel + 1 == Engine.Scenes.SceneCountInBuild ? 1 : m_NextLevel + 1;
         yield return new WaitSeconds(1f);
         pageController?.TurnPageOff(PageType.PlayPage, PageType.WiningPage, false);
     }

@@ -8,6 +8,11 @@ public class LosePage : Page
     /// <summary>Button: loads the same level again behind the loading page.</summary>
     public void Retry()
     {
+        if (Engine.GetSystem<GeneratedLevels>() is { IsPlaying: true } generated)
+        {
+            generated.Retry();
+            return;
+        }
         PageController.instance?.TurnPageOn(PageType.MainMenuPage);
         SceneController.instance?.Load(Engine.Scenes.ActiveScene.BuildIndex, PageType.Loading);
         PageController.instance?.TurnPageOff(type);

@@ -20,6 +20,11 @@ public class PlayPage : Page
     public void Replay()
     {
         if (GameController.instance is { } game && game.IsLive() && game.LevelEnded) return;
+        if (Engine.GetSystem<GeneratedLevels>() is { IsPlaying: true } generated)
+        {
+            generated.Replay();
+            return;
+        }
         PageController.instance?.TurnPageOn(PageType.PlayPage);
         SceneController.instance?.Load(Engine.Scenes.ActiveScene.BuildIndex);
     }

@@ -60,6 +60,11 @@ public class WinPage : Page
     /// <summary>Button: loads the next level behind the loading page (the finished level was reported as the page showed).</summary>
     public void Continue()
     {
+        if (Engine.GetSystem<GeneratedLevels>() is { IsPlaying: true } generated)
+        {
+            generated.Continue();
+            return;
+        }
         var next = GameController.instance?.NextLevel ?? 1;
         PageController.instance?.TurnPageOn(PageType.MainMenuPage);
         SceneController.instance?.Load(next, PageType.Loading);

@@ -31,6 +31,16 @@ public sealed class LevelRuns
     /// <summary>Runs <paramref name="run"/> for 0 to <paramref name="count"/> - 1; the first failure is thrown as it was once all have stopped.</summary>
     public T[] All<T>(int count, Func<int, T> run)
     {
+        // Only the workers are lowered, never a caller that runs the batch itself (the game's own thread).
+        if (Priority < ThreadPriority.Normal && Workers > 1 && count > 1)
+        {
+            var work = run;
+            run = i =>
+            {
+                BackgroundPriority.Lower();
+                return work(i);
+            };
+        }
         if (Workers <= 1 || count <= 1)
         {
             var results = new T[count];
