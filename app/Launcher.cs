@@ -80,6 +80,8 @@ public static class Launcher
             return ExitCodes.DataFolder;
         }
         var engine = CreateEngine(options, output, error);
+        // The music is composed on workers while the content is checked and the window opens.
+        MusicTracks.ComposeAhead(engine.GetOrAddSystem<AssetCatalog>());
         var files = engine.GetSystem<SceneFiles>()!;
         if (ContentGate.Check(files, engine.PersistentDataPath, error) is { } broken) return broken;
 

@@ -42,8 +42,27 @@ public static class MusicTracks
         }
     }
 
+    /// <summary>
+    /// Registers every track as <see cref="Register"/> does, each composed now on a worker thread (samples only), so
+    /// the start scene finds them ready; a track asked for before its worker is done waits for it.
+    /// </summary>
+    public static void ComposeAhead(AssetCatalog catalog)
+    {
+        for (var i = 0; i < Names.Length; i++)
+        {
+            var index = i;
+            var samples = Task.Run(() => ComposeSamples(index));
+            catalog.AddNamed(Names[i], () => new AudioClip(NameOf(index), SampleRate, samples.Result));
+        }
+    }
+
     /// <summary>Track <paramref name="index"/> (0 to 3), a seamless loop of eight bars.</summary>
-    public static AudioClip Compose(int index)
+    public static AudioClip Compose(int index) => new(NameOf(index), SampleRate, ComposeSamples(index));
+
+    private static string NameOf(int index) => Names[Math.Clamp(index, 0, Names.Length - 1)];
+
+    // Pure synthesis into a new buffer: safe on any thread.
+    private static float[] ComposeSamples(int index)
     {
         var style = Styles[Math.Clamp(index, 0, Styles.Length - 1)];
         var beat = 60f / style.Bpm;
@@ -73,7 +92,7 @@ public static class MusicTracks
                 Tick(mix, barStart + (b + 0.5f) * beat, ref noise);
         }
         Normalise(mix, 0.5f);
-        return new AudioClip(Names[Math.Clamp(index, 0, Names.Length - 1)], SampleRate, mix);
+        return mix;
     }
 
     // The frequency of the chord tone `step` scale steps above the key's root.

@@ -75,5 +75,15 @@ public sealed class MusicTests : IDisposable
         }
         Assert.Equal(tracks.Count, tracks.Select(t => t.Samples.Length + t.Samples[1000]).Distinct().Count());
         Assert.Equal(tracks[2].Samples, MusicTracks.Compose(2).Samples); // the same every time
+
+        // Composed ahead on workers, the tracks the catalog gives by name are the same.
+        var catalog = new AssetCatalog();
+        MusicTracks.ComposeAhead(catalog);
+        for (var i = 0; i < tracks.Count; i++)
+        {
+            var ahead = catalog.Get<AudioClip>(MusicTracks.Names[i]);
+            Assert.Equal((tracks[i].Name, tracks[i].SampleRate), (ahead.Name, ahead.SampleRate));
+            Assert.Equal(tracks[i].Samples, ahead.Samples);
+        }
     }
 }
