@@ -46,10 +46,10 @@ public static class DifficultyChart
         svg.Append(c, $"<text x=\"{Left + plotW / 2}\" y=\"{Height - Bottom + 46}\" font-size=\"15\" text-anchor=\"middle\" fill=\"#333\">level (groups of five shaded in turn)</text>\n");
         for (var s = 0; s < Series.Length; s++)
         {
-            // An open path rather than a polyline: some renderers close a polyline into a polygon.
-            var points = string.Join(" L ", rows.Select((row, i) => string.Create(c, $"{X(i):0.#} {Y(Rate(row, s)):0.#}")));
+            // One line per step: some renderers close a polyline or an open path back to its start.
             var width = s == 0 ? 3 : 2;
-            svg.Append(c, $"<path d=\"M {points}\" fill=\"none\" stroke=\"{Series[s].Colour}\" stroke-width=\"{width}\"/>\n");
+            for (var i = 1; i < rows.Count; i++)
+                svg.Append(c, $"<line x1=\"{X(i - 1):0.#}\" y1=\"{Y(Rate(rows[i - 1], s)):0.#}\" x2=\"{X(i):0.#}\" y2=\"{Y(Rate(rows[i], s)):0.#}\" stroke=\"{Series[s].Colour}\" stroke-width=\"{width}\"/>\n");
             for (var i = 0; i < rows.Count; i++)
                 svg.Append(c, $"<circle cx=\"{X(i):0.#}\" cy=\"{Y(Rate(rows[i], s)):0.#}\" r=\"{(s == 0 ? 4 : 3)}\" fill=\"{Series[s].Colour}\"/>\n");
             var ly = Top + 8 + s * 20;
