@@ -68,7 +68,15 @@ public sealed class DesktopHost
         if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(_options.NativeMessages ? TraceLogLevel.Warning : TraceLogLevel.None);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, _options.Title);
+        using (var held = DisplayConnection.Hold(out var refused))
+        {
+            if (refused)
+            {
+                Engine.Log.Error("the window could not be opened: the X server takes no connection (try --headless)");
+                return 1;
+            }
+            Raylib.InitWindow(width, height, _options.Title);
+        }
         if (!Raylib.IsWindowReady())
         {
             Engine.Log.Error("the window could not be opened (is there a display? try --headless)");

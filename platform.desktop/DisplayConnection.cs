@@ -1,0 +1,55 @@
+using System.Runtime.InteropServices;
+
+namespace Swingfall.Desktop;
+
+/// <summary>
+/// One connection to the X server, held while the window library makes its own. The window library crashes the
+/// process when its connection is refused, and an X server can refuse a connection that comes right after another
+/// client hung up (the display probe's, for one); with a connection of ours open, the next one is taken. Holding is
+/// tried a few times; a display that takes no connection at all is reported instead of crashing.
+/// </summary>
+public sealed unsafe class DisplayConnection : IDisposable
+{
+    private const int Attempts = 10;
+    private static readonly TimeSpan Pause = TimeSpan.FromMilliseconds(20);
+
+    private readonly delegate* unmanaged<nint, int> _close;
+    private nint _display;
+
+    private DisplayConnection(nint display, delegate* unmanaged<nint, int> close)
+    {
+        _display = display;
+        _close = close;
+    }
+
+    /// <summary>
+    /// A held connection; null where none is needed (not an X11 system, DISPLAY unset, no X client library: the display
+    /// probe reports those). <paramref name="refused"/> is true when the server took no connection in any attempt.
+    /// </summary>
+    public static DisplayConnection? Hold(out bool refused)
+    {
+        refused = false;
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return null;
+        var open = (delegate* unmanaged<nint, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
+        var close = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
+        for (var attempt = 0; attempt < Attempts; attempt++)
+        {
+            if (attempt > 0) Thread.Sleep(Pause);
+            // A null name asks for the display that DISPLAY names.
+            var display = open(0);
+            if (display != 0) return new DisplayConnection(display, close);
+        }
+        refused = true;
+        return null;
+    }
+
+    /// <summary>Lets the connection go; call once the window library has its own.</summary>
+    public void Dispose()
+    {
+        if (_display == 0) return;
+        _close(_display);
+        _display = 0;
+    }
+}
