@@ -43,13 +43,17 @@ public sealed class GeneratedLevelShelf
         }
     }
 
-    /// <summary>The kept level whose difficulty is closest to <paramref name="difficulty"/>, or null when none can be read.</summary>
-    public MadeLevel? Closest(float difficulty)
+    /// <summary>
+    /// The kept level whose difficulty is closest to <paramref name="difficulty"/>, other than the one named
+    /// <paramref name="except"/> (the level just played: an endless run that moves on must not meet it again), or null
+    /// when none can be read.
+    /// </summary>
+    public MadeLevel? Closest(float difficulty, string? except = null)
     {
         MadeLevel? best = null;
         foreach (var note in Notes().Order(StringComparer.Ordinal))
         {
-            if (Read(note) is not { } level) continue;
+            if (Read(note) is not { } level || level.Name == except) continue;
             if (best is null || Math.Abs(level.Difficulty - difficulty) < Math.Abs(best.Difficulty - difficulty)) best = level;
         }
         return best;

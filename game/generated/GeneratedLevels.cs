@@ -182,7 +182,7 @@ public sealed class GeneratedLevels : EngineSystem
         if (!making.IsCompleted && !late) return;
         var level = making.IsCompletedSuccessfully ? making.Result : null;
         if (level is not null) _shelf?.Put(level);
-        else if (_shelf?.Closest(_asked.Difficulty) is { } kept)
+        else if (_shelf?.Closest(_asked.Difficulty, except: Current?.Name) is { } kept)
         {
             Engine.Log.Warning(making.IsCompleted
                 ? $"No level could be proven for seed {_asked.Seed}; playing '{kept.Name}', proven earlier."

@@ -32,6 +32,7 @@ public sealed class GeneratedLevelShelfTests : IDisposable
         Assert.Equal(Level(4, 0.4f), shelf.Closest(0.1f));
         File.WriteAllText(Path.Combine(folder, "Gen-4.level"), "not a note");
         Assert.Equal(Level(5, 0.5f), shelf.Closest(0.1f));
+        Assert.Equal(Level(6, 0.6f), shelf.Closest(0.1f, except: "Gen-5"));
         Assert.Contains(warnings, w => w.Contains("Gen-4.level", StringComparison.Ordinal));
     }
 }
