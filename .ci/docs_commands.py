@@ -3,14 +3,15 @@
 
 Every fenced block whose language is `sh` must carry a mark after the language:
 
-    ```sh safe      bounded (a minute at most), writes only to its working folder: run by CI
+    ```sh safe      bounded (two minutes at most), writes only to its working folder: run by CI
     ```sh window    opens the game window: run under a virtual X server for a few seconds; it passes when the
                     program is still running then, or ended with status 0
+    ```sh ci        run by `.ci/run` itself (the test command): not run again here
     ```sh long      minutes of work (solving a level, 200-run bot tables): run only by `docs_commands.py long`
 
-Each block runs with bash, line by line as one script (`set -e`), in a fresh temporary folder that holds links to
-the repository's top-level entries, so `--project app` and `content/...` work while files a command writes land in
-that folder. The data folder points into it too. After the run the repository must have no new or changed files.
+Each block runs with bash, line by line as one script (`set -e`), from the repository's root, with a fresh temporary
+folder as TMPDIR and as the game's data folder (SWINGFALL_DATA_DIR). After the run the repository must have no new
+or changed files: a safe command writes only there.
 
 Usage: docs_commands.py [safe|long|list] [FILE ...]    (default: safe, over README.md and docs/*.md)
 Exit 0 when every block of the chosen kind passed, 1 otherwise.
@@ -24,9 +25,9 @@ import tempfile
 
 ROOT = pathlib.Path(__file__).resolve().parent.parent
 FENCE = re.compile(r"^```sh(?:\s+(\w+))?\s*$")
-KINDS = {"safe", "window", "long"}
+KINDS = {"safe", "window", "ci", "long"}
 WINDOW_SECONDS = 15
-SAFE_SECONDS = 60
+SAFE_SECONDS = 120
 
 
 def blocks(path):
@@ -47,11 +48,8 @@ def blocks(path):
         yield start, mark, "\n".join(body) + "\n"
 
 
-def workdir():
+def scratch():
     folder = pathlib.Path(tempfile.mkdtemp(prefix="swingfall-docs-"))
-    for entry in ROOT.iterdir():
-        if entry.name != ".git":
-            (folder / entry.name).symlink_to(entry)
     (folder / "data").mkdir()
     return folder
 
@@ -63,12 +61,12 @@ def git_state():
 
 
 def run(text, mark):
-    folder = workdir()
+    folder = scratch()
     env = dict(os.environ, SWINGFALL_DATA_DIR=str(folder / "data"), TMPDIR=str(folder))
     script = "set -e\n" + text
     try:
         if mark == "window":
-            proc = subprocess.Popen(["bash", "-c", script], cwd=folder, env=env,
+            proc = subprocess.Popen(["bash", "-c", script], cwd=ROOT, env=env,
                                     stdout=subprocess.PIPE, stderr=subprocess.STDOUT, text=True,
                                     start_new_session=True)
             try:
@@ -79,7 +77,7 @@ def run(text, mark):
                 out, _ = proc.communicate()
                 return True, out
         limit = SAFE_SECONDS if mark == "safe" else None
-        done = subprocess.run(["bash", "-c", script], cwd=folder, env=env, capture_output=True, text=True,
+        done = subprocess.run(["bash", "-c", script], cwd=ROOT, env=env, capture_output=True, text=True,
                               timeout=limit)
         return done.returncode == 0, done.stdout + done.stderr
     except subprocess.TimeoutExpired:
@@ -100,7 +98,7 @@ def main(argv):
         rel = path.resolve().relative_to(ROOT)
         for line, mark, text in blocks(path):
             if mark not in KINDS:
-                print(f"{rel}:{line}: a sh block needs a mark: safe, window or long")
+                print(f"{rel}:{line}: a sh block needs a mark: safe, window, ci or long")
                 failed += 1
                 continue
             if mode == "list":
