@@ -26,7 +26,7 @@ import tempfile
 ROOT = pathlib.Path(__file__).resolve().parent.parent
 FENCE = re.compile(r"^```sh(?:\s+(\w+))?\s*$")
 KINDS = {"safe", "window", "ci", "long"}
-WINDOW_SECONDS = 15
+WINDOW_SECONDS = 20
 SAFE_SECONDS = 120
 
 
