@@ -7,12 +7,13 @@ namespace Swingfall.Tests.Game.Generated;
 
 /// <summary>
 /// DAILY and ENDLESS from the play page's settings menu, pressed with the pointer in the shipped game. The levels come
-/// from a maker that hands out the first hand-made level's scene under the asked name at once (the generator itself is
-/// tested on its own), and after the first ask, on the threads a real maker uses.
+/// from a maker that hands out the first hand-made level's scene under the asked name, already made: the generator and
+/// its threads are tested on their own, and a maker left to the thread pool of a busy test run can come late, which
+/// sends the game to its shelf of kept levels instead.
 /// </summary>
 public sealed class GeneratedPlayTests : IDisposable
 {
-    /// <summary>Level 1's scene under the asked name, made on another thread as the real maker's are.</summary>
+    /// <summary>Level 1's scene under the asked name, made at once.</summary>
     private sealed class CopyMaker(string text) : ILevelMaker
     {
         public List<(ulong Seed, float Difficulty, string Name)> Asked { get; } = new();
@@ -21,7 +22,7 @@ public sealed class GeneratedPlayTests : IDisposable
         {
             Asked.Add((seed, difficulty, name));
             var withLabel = text + "  - name: Seed Label\n    components:\n      - Canvas: {}\n    children:\n      - name: Seed\n        components: [Text: {text: \"SEED\"}]\n";
-            return Task.Run(() => (MadeLevel?)new MadeLevel(name, withLabel, seed, difficulty, seed));
+            return Task.FromResult<MadeLevel?>(new MadeLevel(name, withLabel, seed, difficulty, seed));
         }
     }
 
