@@ -60,7 +60,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     /// </summary>
     public void Begin(Vector3 centre, float halfExtent, float depthRange, Vector3 direction)
     {
-        var up = MathF.Abs(direction.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var up = MathF.Abs(direction.Y) > 0.99f ? Platform.Axis.Forward : Platform.Axis.Up;
         _view = Matrix4x4.CreateLookAt(Vector3.Zero, direction, up);
         // Snap the box's centre to whole texels of the light's view.
         var texel = 2f * halfExtent / Size;
