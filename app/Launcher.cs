@@ -206,6 +206,9 @@ public static class Launcher
     private static int RunDesktop(LaunchOptions options, Engine engine, string startScene, TextWriter error)
     {
         if (WindowPreflight.NoDisplay(error) is { } noDisplay) return noDisplay;
+        // The player's first level is played once unseen while the window opens; its load waits for that (a run of
+        // a set number of frames draws the same pictures every time, so it loads at once and cold).
+        if (options.Frames is null) PlayWarmUp.StartFor(engine, engine.GetSystem<SceneFiles>()!.ContentRoot);
         var (width, height) = options.Windowed ?? (DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
         var host = new DesktopHost(engine, new DesktopOptions
         {

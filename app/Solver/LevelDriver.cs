@@ -109,6 +109,12 @@ public sealed class LevelDriver : EngineSystem
 
     public Vector2 TapPoint => _tapPoint;
 
+    /// <summary>
+    /// False for a run that only needs the driver's state (arrival, catches, the end): no checkpoint is written, so the
+    /// driver itself allocates nothing per frame and a measured run weighs the game alone.
+    /// </summary>
+    public bool RecordCheckpoints { get; set; } = true;
+
     private static readonly System.Reflection.FieldInfo? DurationField = DesignerFields.Find(typeof(RopeCreatore), "duration");
 
     /// <summary>One leg of anchor <paramref name="index"/>'s swing, in seconds (its designer-set duration; 1 s when unreadable).</summary>
@@ -163,15 +169,15 @@ public sealed class LevelDriver : EngineSystem
                 CatchCount++;
                 DeepestCatch = Math.Max(DeepestCatch, i);
                 LastCatchFrame = frame;
-                _checkpoints.Add(new Checkpoint(frame, "caught " + _anchorNames[i], count));
+                if (RecordCheckpoints) _checkpoints.Add(new Checkpoint(frame, "caught " + _anchorNames[i], count));
             }
-            else if (!holding)
+            else if (!holding && RecordCheckpoints)
             {
                 _checkpoints.Add(new Checkpoint(frame, "released " + _anchorNames[i], count));
             }
         }
         var manager = BallsManager.Instance;
-        if (frame % _pulseFrames == 0 && manager.IsLive() && manager.Balls.Count > 0 && manager.Balls[0].GameObject.ActiveInHierarchy)
+        if (RecordCheckpoints && frame % _pulseFrames == 0 && manager.IsLive() && manager.Balls.Count > 0 && manager.Balls[0].GameObject.ActiveInHierarchy)
         {
             var at = manager.Balls[0].Transform.Position;
             _checkpoints.Add(new Checkpoint(frame, string.Create(CultureInfo.InvariantCulture, $"ball at ({at.X:0.0}, {at.Y:0.0})"), count));
@@ -181,7 +187,7 @@ public sealed class LevelDriver : EngineSystem
         if (!LevelEndReached && manager.IsLive() && manager.LevelEnd)
         {
             LevelEndReached = true;
-            _checkpoints.Add(new Checkpoint(frame, "level end", count));
+            if (RecordCheckpoints) _checkpoints.Add(new Checkpoint(frame, "level end", count));
         }
         var controller = GameController.instance;
         if (!Ended && controller.IsLive() && controller.LevelEnded)
@@ -189,12 +195,12 @@ public sealed class LevelDriver : EngineSystem
             Ended = true;
             Won = manager.IsLive() && manager.LevelEnd;
             EndFrame = frame;
-            _checkpoints.Add(new Checkpoint(frame, Won ? "won" : "lost", count));
+            if (RecordCheckpoints) _checkpoints.Add(new Checkpoint(frame, Won ? "won" : "lost", count));
         }
         if (Ended && !WinPageShown && PageController.instance.IsLive() && PageController.instance.PageIsOn(PageType.WiningPage))
         {
             WinPageShown = true;
-            _checkpoints.Add(new Checkpoint(frame, "win page", count));
+            if (RecordCheckpoints) _checkpoints.Add(new Checkpoint(frame, "win page", count));
         }
     }
 }

@@ -11,12 +11,14 @@ namespace Swingfall.Platform;
 /// </summary>
 internal static class JitterBodyLists
 {
-    private const int Room = 4;
+    public const int Room = 8;
 
-    public static void MakeRoom(RigidBody body)
+    public const int StaticRoom = 32;
+
+    public static void MakeRoom(RigidBody body, int room)
     {
-        Contacts(body).EnsureCapacity(Room);
-        Connections(body).EnsureCapacity(Room);
+        Contacts(body).EnsureCapacity(room);
+        Connections(body).EnsureCapacity(room);
     }
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]

@@ -25,7 +25,7 @@ internal sealed class PhysicsBody
         Anchor = anchor;
         Owner = owner;
         Jitter = world.World.CreateRigidBody();
-        JitterBodyLists.MakeRoom(Jitter);
+        JitterBodyLists.MakeRoom(Jitter, owner is null ? JitterBodyLists.StaticRoom : JitterBodyLists.Room);
         Jitter.Tag = this;
         Jitter.BeginCollide += OnBeginCollide;
         ApplyMotionType();

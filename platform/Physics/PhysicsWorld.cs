@@ -35,6 +35,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     {
         World = NewWorld();
         World.BroadPhaseFilter = new TriggerPairFilter();
+        JitterWorldRoom.Stock(World);
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
         _sink = new ProxySink(_hits);

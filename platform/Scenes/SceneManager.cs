@@ -15,6 +15,8 @@ public sealed class SceneManager
     private readonly List<Action> _dueDelays = new();
     private (SceneSource Source, int BuildIndex)? _pending;
     private long _delaySequence;
+    private Task? _holdLoads;
+    private double _holdLoadsUntil;
 
     internal SceneManager(Engine engine)
     {
@@ -90,17 +92,40 @@ public sealed class SceneManager
         _pending = (source, BuildIndexOf(name));
     }
 
-    /// <summary>Loads a scene at once; for hosts before the first frame and for tools.</summary>
+    /// <summary>Loads a scene at once; for hosts before the first frame and for tools. Never held.</summary>
     public void LoadSceneNow(int buildIndex)
     {
         LoadScene(buildIndex);
-        ProcessPendingLoad();
+        LoadPendingScene();
     }
 
     public void LoadSceneNow(string name)
     {
         LoadScene(name);
-        ProcessPendingLoad();
+        LoadPendingScene();
+    }
+
+    /// <summary>
+    /// Holds the loads asked for during frames until <paramref name="ready"/> completes, or for at most
+    /// <paramref name="maxSeconds"/> of real time from now: the frames go on meanwhile, so a loading page keeps
+    /// animating while work that makes the load quicker (compiling its code on a worker) finishes.
+    /// </summary>
+    public void HoldLoadsUntil(Task ready, float maxSeconds)
+    {
+        _holdLoads = ready;
+        _holdLoadsUntil = _engine.Time.RealTimeAsDouble + Math.Max(0f, maxSeconds);
+    }
+
+    /// <summary>True while a load asked for now would wait for <see cref="HoldLoadsUntil"/>.</summary>
+    public bool LoadsHeld
+    {
+        get
+        {
+            if (_holdLoads is null) return false;
+            if (!_holdLoads.IsCompleted && _engine.Time.RealTimeAsDouble < _holdLoadsUntil) return true;
+            _holdLoads = null;
+            return false;
+        }
     }
 
     /// <summary>Keeps <paramref name="gameObject"/> (a top-level object) and its children alive across scene loads.</summary>
@@ -145,7 +170,14 @@ public sealed class SceneManager
         _dueDelays.Clear();
     }
 
+    /// <summary>The end of a frame: a load asked for in it takes effect, unless loads are held.</summary>
     internal void ProcessPendingLoad()
+    {
+        if (_pending is null || LoadsHeld) return;
+        LoadPendingScene();
+    }
+
+    private void LoadPendingScene()
     {
         // A scene's own creation steps may ask for another load; handle them in turn, with a guard against loops.
         for (var guard = 0; _pending is { } request && guard < 16; guard++)

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Brindle.Menu;
+using Swingfall.App;
 using Swingfall.App.Solver;
 using Swingfall.Platform;
 
@@ -29,8 +30,11 @@ public sealed class SessionRun : IDisposable
         _host.FailOnErrors = false;
         _host.Engine.Log.Capture = false;
         LevelRunner.Configure(_host.Engine, contentRoot);
-        // As the game does: the build's scene files are parsed on a worker from the start.
+        // As the game does: the build's scene files are parsed on a worker from the start, and the first level is
+        // played once unseen on another while the start scene shows (here it is waited for, as the window's loading
+        // page waits for it).
         _host.Engine.GetSystem<SceneFiles>()!.ParseBuildAhead();
+        PlayWarmUp.Start(contentRoot, _host.Engine.Scenes.BuildList, 1).Built.Wait();
     }
 
     public IReadOnlyList<SessionFrame> Frames => _frames;
@@ -64,7 +68,8 @@ public sealed class SessionRun : IDisposable
         var path = Replay.PathFor(_contentRoot, name);
         var replay = File.Exists(path) ? Replay.Load(path) : new Replay { Level = name };
         var tapPoint = new Vector2(replay.TapPoint[0], replay.TapPoint[1]);
-        if (_driver is null) _driver = E.AddSystem(new LevelDriver(name, replay.Seed, replay.Taps, tapPoint, replay.FrameTime));
+        // The session weighs the game: the driver keeps no checkpoints, so it allocates nothing itself.
+        if (_driver is null) _driver = E.AddSystem(new LevelDriver(name, replay.Seed, replay.Taps, tapPoint, replay.FrameTime) { RecordCheckpoints = false });
         else _driver.Expect(name, replay.Seed, replay.Taps, tapPoint, replay.FrameTime);
         _host.FrameTime = replay.FrameTime;
         _host.Screen = new Vector2(replay.Screen[0], replay.Screen[1]);
