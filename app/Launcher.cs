@@ -94,6 +94,7 @@ public static class Launcher
             error.WriteLine($"swingfall: unknown scene '{options.Scene}' (the build has {engine.Scenes.SceneCountInBuild} scenes) (see --help)");
             return ExitCodes.Usage;
         }
+        if (MenuAtStart(options, engine.Scenes, start)) engine.AddSystem(new MenuAtLaunch());
         return RunHost(options, engine, start, output, error);
     }
 
@@ -178,6 +179,14 @@ public static class Launcher
         }
         engine.Scenes.SceneLoaded += Add;
     }
+
+    /// <summary>
+    /// Whether the game opens on the main menu: a player's run in the window does; a run of a set number of frames goes
+    /// straight into the stored level (its pictures are of play), unless it names the start scene with --scene.
+    /// </summary>
+    public static bool MenuAtStart(LaunchOptions options, SceneManager scenes, string startScene) =>
+        options.Mode == RunMode.Window && scenes.SceneCountInBuild > 0 && startScene == scenes.BuildList[0].Name
+        && (options.Frames is null || options.Scene is not null);
 
     /// <summary>The start scene: by default build index 0; --scene takes a name or a build index.</summary>
     public static bool TryPickStartScene(SceneManager scenes, string? scene, out string name)

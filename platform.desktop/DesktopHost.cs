@@ -92,6 +92,7 @@ public sealed class DesktopHost
         Graphics = new DesktopGraphics(Engine.Log, DesktopGraphics.FindContentRoot(Engine));
         var scene = new SceneRenderer(Graphics, Engine.Log, _options.Shadows, _options.SmoothEdges);
         foreach (var overlay in _overlays) overlay.Load(Graphics);
+        Engine.AddSystem(new InputSampler(_input));
         Engine.AddSystem(new DesktopRenderSystem(scene, _overlays));
         Audio?.Open(Engine);
         Started?.Invoke(this);
@@ -116,7 +117,7 @@ public sealed class DesktopHost
                 last = clock.Elapsed.TotalSeconds;
                 continue;
             }
-            bool resized = Raylib.IsWindowResized();
+            bool resized = _input.TakeResized();
             if (resized) UpdateScreenSize();
             placement.Update(resized);
             bool nowFocused = Raylib.IsWindowFocused();
@@ -153,6 +154,8 @@ public sealed class DesktopHost
             Raylib.BeginDrawing();
             Engine.Tick(dt);
             Frame++;
+            // Between the frame's work and the swap: a click that comes and goes inside one frame is still seen.
+            _input.Sample();
             // The game may change the target frame rate (the debug frame counter caps it at 10).
             if (Engine.Time.TargetFrameRate != appliedFps)
             {

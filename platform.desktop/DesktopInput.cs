@@ -7,10 +7,22 @@ namespace Swingfall.Desktop;
 /// Reads the mouse (button 0 is the finger) and the keys pressed since the last frame into the engine's input. The
 /// window's own keys never reach the game: F11 and Alt+Enter ask for fullscreen (<see cref="FullscreenAsked"/>).
 /// </summary>
+/// <remarks>
+/// Raylib keeps only the mouse button's state, read when it polls the window's events once a frame: a press and its
+/// release within one poll leave no trace (keys are queued, so they are not lost). <see cref="Sample"/> polls again
+/// in the middle of a frame; a press seen there that is gone by the next frame reaches the game as a whole click, so
+/// only a click shorter than the longest stretch between two polls is lost.
+/// </remarks>
 internal sealed class DesktopInput
 {
     private static readonly (KeyboardKey Raylib, InputKey Engine)[] KeyMap = BuildKeyMap();
     private readonly InputKey[] _pressed = new InputKey[64];
+    private int _count;
+    private bool _fullscreen;
+    private bool _resized;
+    private bool _down;
+    private bool _downAtFrame;
+    private bool _pressSeen;
 
     /// <summary>True when the last <see cref="Fill"/> saw F11 or Alt+Enter.</summary>
     public bool FullscreenAsked { get; private set; }
@@ -18,30 +30,74 @@ internal sealed class DesktopInput
     /// <summary>Fills <paramref name="input"/> for the coming frame. Call once per frame, after the window's events were polled.</summary>
     public void Fill(InputState input)
     {
-        FullscreenAsked = ReadKeys(out var count);
-        input.BeginFrame(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition(), _pressed.AsSpan(0, count));
+        DrainKeys();
+        WatchButton();
+        // Up now and up at the last frame, but down at a poll in between: a click shorter than a frame.
+        var clickBetween = !_down && !_downAtFrame && _pressSeen;
+        input.BeginFrame(_down, Raylib.GetMousePosition(), _pressed.AsSpan(0, _count), clickBetween);
+        _downAtFrame = _down;
+        EndFrame();
     }
 
     /// <summary>Reads the keys only for the window's own use (a replay drives the game's input): true for F11 or Alt+Enter.</summary>
-    public bool ReadWindowKeys() => FullscreenAsked = ReadKeys(out _);
-
-    private bool ReadKeys(out int count)
+    public bool ReadWindowKeys()
     {
-        count = 0;
-        var fullscreen = false;
+        DrainKeys();
+        WatchButton();
+        _downAtFrame = _down;
+        EndFrame();
+        return FullscreenAsked;
+    }
+
+    /// <summary>
+    /// Polls the window's events in the middle of a frame, keeping what the poll would clear: the keys pressed, a
+    /// resize, and whether the button went down.
+    /// </summary>
+    public void Sample()
+    {
+        DrainKeys();
+        _resized |= Raylib.IsWindowResized();
+        Raylib.PollInputEvents();
+        WatchButton();
+    }
+
+    /// <summary>Whether the window was resized since the last frame, also when a poll in the middle of a frame saw it.</summary>
+    public bool TakeResized()
+    {
+        var resized = _resized | Raylib.IsWindowResized();
+        _resized = false;
+        return resized;
+    }
+
+    private void WatchButton()
+    {
+        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (down && !_down) _pressSeen = true;
+        _down = down;
+    }
+
+    private void EndFrame()
+    {
+        FullscreenAsked = _fullscreen;
+        _fullscreen = false;
+        _count = 0;
+        _pressSeen = false;
+    }
+
+    private void DrainKeys()
+    {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
             var code = (KeyboardKey)key;
             if (code == KeyboardKey.F11 || (alt && code is KeyboardKey.Enter or KeyboardKey.KpEnter))
             {
-                fullscreen = true;
+                _fullscreen = true;
                 continue;
             }
             var mapped = Map(code);
-            if (mapped != InputKey.None && count < _pressed.Length) _pressed[count++] = mapped;
+            if (mapped != InputKey.None && _count < _pressed.Length) _pressed[_count++] = mapped;
         }
-        return fullscreen;
     }
 
     private static InputKey Map(KeyboardKey key)

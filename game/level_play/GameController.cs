@@ -71,6 +71,8 @@ public class GameController : Behaviour
         pageController = PageController.instance.IsLive() ? PageController.instance : null;
         m_NextLevel = Store.GetInt(Key.NextLevel, 1);
         levelUI = Store.GetInt(Key.LevelUI, 1);
+        // The main menu holding the level (at launch, or MAIN MENU on the pause page): its PLAY starts it.
+        if (MenuPage.instance is { Holding: true } menu && menu.IsLive()) return;
         StartTheGame();
     }
 
@@ -84,7 +86,7 @@ public class GameController : Behaviour
             Time.TimeScale = 0.5f;
     }
 
-    /// <summary>Starts play: before the first frame of every level, and from the main menu's play button.</summary>
+    /// <summary>Starts play: before the first frame of every level (unless the main menu holds it), and from the main menu's play button.</summary>
     public void StartTheGame()
     {
         OnGameStart?.Invoke();

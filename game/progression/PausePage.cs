@@ -6,13 +6,14 @@ using Swingfall.Platform;
 /// <summary>
 /// The pause page: while it is up the game stands still (scaled time and with it physics, tweens and routines; every
 /// sound held where it was) and holds all input. RESUME (or Escape again) carries on where play stopped, RESTART
-/// LEVEL starts the level afresh, the sound button switches the stored SOUND setting, QUIT ends the game. Escape or P
+/// LEVEL starts the level afresh, MAIN MENU leaves it for the main menu, the sound button switches the stored SOUND setting, QUIT ends the game. Escape or P
 /// on the play page opens it, and so does the window losing its focus; it never resumes by itself. Its buttons sit in
 /// a <see cref="VerticalStack"/>, so another button is one more child there.
 /// </summary>
 public class PausePage : Page
 {
     [Designer] private Button? restartButton;
+    [Designer] private Button? mainMenuButton;
     [Designer] private Text? soundLabel;
 
     private bool paused;
@@ -51,6 +52,21 @@ public class PausePage : Page
         SceneController.instance?.Load(Engine.Scenes.ActiveScene.BuildIndex);
     }
 
+    /// <summary>
+    /// Button: leaves the running level for the main menu. The level starts afresh behind it (a generated one gives way
+    /// to the hand-made level it was left from) and waits there for PLAY; nothing once the level has ended.
+    /// </summary>
+    public void MainMenu()
+    {
+        if (!CanRestart) return;
+        Resume();
+        MenuPage.instance?.Hold();
+        if (Engine.GetSystem<GeneratedLevels>() is { IsPlaying: true } generated)
+            generated.Back();
+        else
+            SceneController.instance?.Load(Engine.Scenes.ActiveScene.BuildIndex, PageType.Loading);
+    }
+
     /// <summary>Button: switches SOUND and shows it here and on the settings menu.</summary>
     public void ToggleSound()
     {
@@ -67,6 +83,7 @@ public class PausePage : Page
         base.OnEnable();
         ShowSound();
         if (restartButton is not null) restartButton.Interactable = CanRestart;
+        if (mainMenuButton is not null) mainMenuButton.Interactable = CanRestart;
     }
 
     // A level is running and not yet decided: a restart then cannot undo a stored win.

@@ -11,6 +11,7 @@ public sealed class HeadlessHost : IDisposable
 {
     private readonly List<InputKey> _keys = new();
     private bool _pointerHeld;
+    private bool _clickBetween;
     private Vector2 _pointer;
 
     public HeadlessHost(float frameTime = 1f / 60f, ulong seed = 1)
@@ -53,8 +54,9 @@ public sealed class HeadlessHost : IDisposable
     public void Step()
     {
         var errorsBefore = Engine.Log.ErrorCount;
-        Engine.Input.BeginFrame(_pointerHeld, _pointer, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_keys));
+        Engine.Input.BeginFrame(_pointerHeld, _pointer, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_keys), _clickBetween);
         _keys.Clear();
+        _clickBetween = false;
         Engine.Tick(FrameTime);
         if (FailOnErrors && Engine.Log.ErrorCount > errorsBefore)
             throw new InvalidOperationException("The engine logged an error: " + Engine.Log.LastError);
@@ -100,6 +102,17 @@ public sealed class HeadlessHost : IDisposable
         Step();
         PointerUp();
         Step();
+    }
+
+    /// <summary>
+    /// A click shorter than a frame: the pointer goes down at <paramref name="position"/> (the screen centre when
+    /// omitted) and up again before the next frame, which sees the whole press.
+    /// </summary>
+    public void ShortClick(Vector2? position = null)
+    {
+        _pointer = position ?? Screen / 2;
+        _pointerHeld = false;
+        _clickBetween = true;
     }
 
     /// <summary>Presses <paramref name="key"/> in the next frame.</summary>

@@ -20,6 +20,7 @@ public sealed class InputState
     private readonly bool[] _keysTaken = new bool[Enum.GetValues<InputKey>().Length];
     private bool _held;
     private bool _heldBefore;
+    private bool _shortPress;
     private bool _pointerTaken;
 
     public InputState() => Raw = new RawInput(this);
@@ -76,13 +77,18 @@ public sealed class InputState
         if (_keysPressed[(int)key]) _keysTaken[(int)key] = true;
     }
 
-    /// <summary>Set by the host at the start of a frame: the pointer's state now, and the keys pressed since the last frame.</summary>
-    public void BeginFrame(bool pointerHeld, Vector2 pointerPosition, ReadOnlySpan<InputKey> keysPressed)
+    /// <summary>
+    /// Set by the host at the start of a frame: the pointer's state now, and the keys pressed since the last frame.
+    /// <paramref name="pressedBetween"/>: the pointer went down and came up again since the last frame (a click shorter
+    /// than a frame); with the pointer up before and now, this frame then sees that press go down and up, a whole tap.
+    /// </summary>
+    public void BeginFrame(bool pointerHeld, Vector2 pointerPosition, ReadOnlySpan<InputKey> keysPressed, bool pressedBetween = false)
     {
         // A taken press stays taken through the frame it comes up in.
         if (!_held) _pointerTaken = false;
         _heldBefore = _held;
         _held = pointerHeld;
+        _shortPress = pressedBetween && !pointerHeld && !_heldBefore;
         PointerPosition = pointerPosition;
         Array.Clear(_keysPressed);
         Array.Clear(_keysTaken);
@@ -97,11 +103,11 @@ public sealed class InputState
 
         internal RawInput(InputState state) => _state = state;
 
-        public bool PointerDown => _state._held && !_state._heldBefore;
+        public bool PointerDown => (_state._held && !_state._heldBefore) || _state._shortPress;
 
-        public bool PointerHeld => _state._held;
+        public bool PointerHeld => _state._held || _state._shortPress;
 
-        public bool PointerUp => !_state._held && _state._heldBefore;
+        public bool PointerUp => (!_state._held && _state._heldBefore) || _state._shortPress;
 
         public bool GetKeyDown(InputKey key) => _state._keysPressed[(int)key];
 

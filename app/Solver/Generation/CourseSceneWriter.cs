@@ -134,7 +134,7 @@ public static class CourseSceneWriter
         Line("      - name: Seed");
         Line("        components:");
         Line("          - RectTransform: {anchorMin: [0.5, 1], anchorMax: [0.5, 1], pivot: [0.5, 0.5], anchoredPosition: [0, -310], sizeDelta: [700, 60]}");
-        Line($"          - Text: {{text: \"SEED {plan.Seed}\", fontSize: 40, color: \"#FFFFFFCC\"}}");
+        Line($"          - Text: {{text: \"SEED {plan.Seed}\", fontSize: 40, color: \"#FFFFFFCC\", raycastTarget: true}}");
         return w.ToString();
     }
 

@@ -30,17 +30,29 @@ internal sealed class ShippedGameFixture : IDisposable
         if (Directory.Exists(_data)) Directory.Delete(_data, true);
     }
 
-    /// <summary>Launches (or relaunches) and runs until the stored level has arrived and the play page is on.</summary>
-    public void Launch()
+    /// <summary>
+    /// Launches (or relaunches) and runs until the stored level has arrived and the play page is on; as a player's run
+    /// in the window does, with <paramref name="menuAtLaunch"/>, until the level waits behind the main menu instead.
+    /// </summary>
+    public void Launch(bool menuAtLaunch = false)
     {
         Quit();
         Host = new HeadlessHost(Frame);
         Launcher.Configure(E, new LaunchOptions { DataDir = _data });
+        if (menuAtLaunch) E.AddSystem(new MenuAtLaunch());
         Recorder = new AudioRecorder(E);
         E.GetOrAddSystem<AudioSystem>().Output = Recorder;
         E.GetSystem<SceneFiles>()!.UseBuildList();
         E.Scenes.LoadSceneNow(0);
-        AwaitPlay();
+        if (menuAtLaunch) AwaitMenu();
+        else AwaitPlay();
+    }
+
+    /// <summary>Runs until a level has arrived behind the main menu, which holds it, and the loading page is gone.</summary>
+    public void AwaitMenu()
+    {
+        var loading = Page(PageType.Loading);
+        Assert.True(Host.RunUntil(() => E.Scenes.ActiveScene.BuildIndex > 0 && !loading.GameObject.ActiveSelf && MenuPage.instance!.Holding, 600));
     }
 
     /// <summary>Cuts the process off: nothing more is written (no end of frame, no quit), only what is on disk survives.</summary>
@@ -88,7 +100,7 @@ internal sealed class ShippedGameFixture : IDisposable
         AwaitPlay();
     }
 
-    private void AwaitPlay()
+    public void AwaitPlay()
     {
         var loading = Page(PageType.Loading);
         Assert.True(Host.RunUntil(() => E.Scenes.ActiveScene.BuildIndex > 0 && !loading.GameObject.ActiveSelf && IsOn(PageType.PlayPage), 600));
