@@ -151,11 +151,12 @@ public static class Launcher
     /// <summary>
     /// The content part of <see cref="Configure"/>: the content folder (<paramref name="contentDir"/>, else the
     /// repository's), the game's and the showcase's types, the drawing assets and the game sounds; no store. The solver
-    /// and replays use it with a store in memory. Returns the scene files.
+    /// and replays use it with a store in memory, and with a <paramref name="share"/> of the parsed files and sounds
+    /// when many engines run side by side. Returns the scene files.
     /// </summary>
-    public static SceneFiles ConfigureContent(Engine engine, string? contentDir)
+    public static SceneFiles ConfigureContent(Engine engine, string? contentDir, ContentShare? share = null)
     {
-        var files = ContentSetup.Apply(engine, typeof(Pool).Assembly, contentDir);
+        var files = ContentSetup.Apply(engine, typeof(Pool).Assembly, contentDir, share);
         GameSounds.Register(engine.GetOrAddSystem<AssetCatalog>());
         // The showcase scene's own small behaviours.
         files.Types.AddAssembly(typeof(ShowcaseSpinner).Assembly);

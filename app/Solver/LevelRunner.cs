@@ -44,6 +44,12 @@ public sealed class LevelRunner
     public Vector2 TapPoint { get; init; }
     public float MaxSeconds { get; init; } = DefaultMaxSeconds;
 
+    /// <summary>
+    /// The parsed content files and sounds this runner's engines share with other runners' (many runs side by side),
+    /// or none: each run then reads the content afresh.
+    /// </summary>
+    public ContentShare? Share { get; init; }
+
     /// <summary>Runs on each run's fresh engine once it is configured, before the level loads: to add a scene made at run time.</summary>
     public Action<Engine>? Prepare { get; init; }
 
@@ -57,21 +63,23 @@ public sealed class LevelRunner
 
     private int _runs;
 
-    /// <summary>A runner for the level, seed, frame time and screen of <paramref name="replay"/>.</summary>
-    public static LevelRunner For(Replay replay, LevelTarget level, string contentRoot) =>
+    /// <summary>A runner for the level, seed, frame time and screen of <paramref name="replay"/>, its engines on <paramref name="share"/>.</summary>
+    public static LevelRunner For(Replay replay, LevelTarget level, string contentRoot, ContentShare? share = null) =>
         new(level, contentRoot, replay.Seed, replay.FrameTime)
         {
+            Share = share,
             Screen = new Vector2(replay.Screen[0], replay.Screen[1]),
             TapPoint = new Vector2(replay.TapPoint[0], replay.TapPoint[1]),
         };
 
     /// <summary>
     /// Readies <paramref name="engine"/> for the game's content as the launcher does, with <paramref name="store"/>
-    /// (by default one in memory), and gives it the build list. Call before the first scene loads.
+    /// (by default one in memory), and gives it the build list. Call before the first scene loads. Engines given one
+    /// <paramref name="share"/> read, parse and synthesise each content file once between them.
     /// </summary>
-    public static void Configure(Engine engine, string contentRoot, KeyValueStore? store = null)
+    public static void Configure(Engine engine, string contentRoot, KeyValueStore? store = null, ContentShare? share = null)
     {
-        Launcher.ConfigureContent(engine, contentRoot).UseBuildList();
+        Launcher.ConfigureContent(engine, contentRoot, share).UseBuildList();
         engine.AddSystem(store ?? new KeyValueStore());
     }
 
@@ -93,7 +101,7 @@ public sealed class LevelRunner
     {
         using var host = new HeadlessHost(FrameTime, Seed) { Screen = Screen };
         var engine = host.Engine;
-        Configure(engine, ContentRoot);
+        Configure(engine, ContentRoot, share: Share);
         Prepare?.Invoke(engine);
         var driver = engine.AddSystem(new LevelDriver(Level.Name, Seed, taps, TapPoint, FrameTime));
         Boot(host, driver);
@@ -199,6 +207,7 @@ public sealed class LevelRunner
             CatchCount = driver.CatchCount,
             DeepestCatch = driver.DeepestCatch,
             LastCatchFrame = driver.LastCatchFrame,
+            Count = BallsManager.BallsCount,
             HeldBy = held,
             HeldSwingSeconds = held >= 0 ? driver.SwingSeconds(held) : 0f,
         };

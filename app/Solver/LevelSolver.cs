@@ -3,8 +3,8 @@ namespace Swingfall.App.Solver;
 /// <summary>
 /// Searches tap frames until a level is won, re-running it headless from its start for every try (no snapshots).
 /// Greedy over the catches: after each catch it tries taps spread across the anchor's swing and follows the try that
-/// got furthest (the level end, then the furthest anchor in scene order, then the most catches, then the earliest
-/// tap), backtracking to the best try to the next anchor, and then to the next-best tries, when no tap from a catch
+/// did best (the level end, then the ball count by its order of magnitude, then the furthest anchor in scene order, then
+/// the higher count, the most catches and the earliest tap), backtracking to the best try to the next anchor, and then to the next-best tries, when no tap from a catch
 /// makes progress. The total work is bounded by
 /// <see cref="MaxRuns"/> and <see cref="MaxFrames"/>; past them it gives up and says how far it got.
 /// </summary>
@@ -134,11 +134,13 @@ public sealed class LevelSolver
         progress.Sort(static (a, b) =>
         {
             var c = b.Result.LevelEndReached.CompareTo(a.Result.LevelEndReached);
+            if (c == 0) c = CountClass(b.Result.Count).CompareTo(CountClass(a.Result.Count));
             if (c == 0) c = b.Result.DeepestCatch.CompareTo(a.Result.DeepestCatch);
+            if (c == 0) c = b.Result.Count.CompareTo(a.Result.Count);
             if (c == 0) c = b.Result.CatchCount.CompareTo(a.Result.CatchCount);
             return c != 0 ? c : a.Tap.CompareTo(b.Tap);
         });
-        _log?.WriteLine($"  after the catch at frame {caught.LastCatchFrame} (catch {caught.CatchCount}): {progress.Count} of {tried.Count} taps made progress");
+        _log?.WriteLine($"  after the catch at frame {caught.LastCatchFrame} (catch {caught.CatchCount}, count {caught.Count}): {progress.Count} of {tried.Count} taps made progress");
         return progress;
     }
 
@@ -194,6 +196,13 @@ public sealed class LevelSolver
         }
         return result;
     }
+
+    /// <summary>
+    /// The ball count by its order of magnitude (0, 1, 2-3, 4-7, 8-15, ...): a try that keeps twice the balls outranks
+    /// one that got further, since the objects below take balls and a level with none left is lost, while counts
+    /// alike leave the furthest anchor first.
+    /// </summary>
+    private static int CountClass(int count) => count <= 0 ? 0 : 32 - System.Numerics.BitOperations.LeadingZeroCount((uint)count);
 
     private SolveReport Finish(int[] taps)
     {

@@ -21,6 +21,9 @@ public sealed record RunResult
     public int DeepestCatch { get; init; } = -1;
     public int LastCatchFrame { get; init; }
 
+    /// <summary>The ball count when the run stopped.</summary>
+    public int Count { get; init; }
+
     /// <summary>The anchor holding the ball when the run stopped, or -1.</summary>
     public int HeldBy { get; init; } = -1;
 

@@ -19,12 +19,14 @@ public static class SolverCommands
         var contentRoot = ContentRoot(options);
         if (ContentGate.Check(contentRoot, ContentGate.DataFolderOf(options), error) is { } broken) return broken;
         if (ResolveAll(contentRoot, options.Solve!, error) is not { } levels) return ExitCodes.Usage;
-        if (levels.Count == 1) return Solve(levels[0], contentRoot, options.Seed, output, error);
+        // One share for every level's runs: the templates and sounds they all use are parsed and made once.
+        var share = new ContentShare();
+        if (levels.Count == 1) return Solve(levels[0], contentRoot, options.Seed, share, output, error);
         output.WriteLine($"Solving {levels.Count} levels on {Math.Min(levels.Count, Environment.ProcessorCount)} threads ...");
         var codes = ParallelRuns.Run(levels, level =>
         {
             var (levelOutput, levelError) = (new StringWriter(), new StringWriter());
-            var code = Solve(level, contentRoot, options.Seed, levelOutput, levelError);
+            var code = Solve(level, contentRoot, options.Seed, share, levelOutput, levelError);
             return (Code: code, Output: levelOutput.ToString(), Error: levelError.ToString());
         }, inOrder: (_, solved) =>
         {
@@ -36,14 +38,14 @@ public static class SolverCommands
         return failed == 0 ? 0 : ExitCodes.Failed;
     }
 
-    private static int Solve(LevelTarget level, string contentRoot, ulong seed, TextWriter output, TextWriter error)
+    private static int Solve(LevelTarget level, string contentRoot, ulong seed, ContentShare share, TextWriter output, TextWriter error)
     {
         output.WriteLine($"Solving {level} with seed {seed} ...");
         var clock = Stopwatch.StartNew();
         SolveReport report;
         try
         {
-            report = new LevelSolver(new LevelRunner(level, contentRoot, seed), output).Solve();
+            report = new LevelSolver(new LevelRunner(level, contentRoot, seed) { Share = share }, output).Solve();
         }
         catch (InvalidOperationException e)
         {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using Swingfall.App.Solver;
 using Swingfall.Platform;
 
@@ -20,9 +21,12 @@ internal static class ThreadScalingProbe
         var root = ContentFolder.Default();
         var replay = Replay.Load(Replay.PathFor(root, "BallChain"));
         var level = new LevelTarget(replay.Level, replay.BuildIndex);
-        double Batch(int threads, out double cpuPerRun)
+        // As the solver and the generator run them: every engine on one share of the parsed content.
+        var share = new ContentShare();
+        double Batch(int threads, out double cpuPerRun, out double bytesPerRun)
         {
-            var runners = Enumerable.Range(0, runsPerBatch).Select(_ => LevelRunner.For(replay, level, root)).ToArray();
+            var runners = Enumerable.Range(0, runsPerBatch).Select(_ => LevelRunner.For(replay, level, root, share)).ToArray();
+            var allocated = GC.GetTotalAllocatedBytes();
             var process = Process.GetCurrentProcess();
             var cpu = process.TotalProcessorTime;
             var clock = Stopwatch.StartNew();
@@ -30,10 +34,13 @@ internal static class ThreadScalingProbe
             clock.Stop();
             process.Refresh();
             cpuPerRun = (process.TotalProcessorTime - cpu).TotalMilliseconds / runsPerBatch;
+            bytesPerRun = (GC.GetTotalAllocatedBytes() - allocated) / (double)runsPerBatch;
             return clock.Elapsed.TotalMilliseconds / runsPerBatch;
         }
 
-        Batch(ThreadCounts[^1], out _); // warm-up: every method compiled, every pool filled
+        var c = CultureInfo.InvariantCulture;
+        output.WriteLine($"at the start: {MachineLoad.Now()}; {(GCSettings.IsServerGC ? "server" : "workstation")} garbage collection{(GCSettings.IsServerGC ? "" : GCSettings.LatencyMode == GCLatencyMode.Batch ? ", not concurrent" : ", concurrent")}");
+        Batch(ThreadCounts[^1], out _, out var bytes); // warm-up: every method compiled, every pool filled
         var perRun = ThreadCounts.ToDictionary(t => t, _ => new List<double>());
         var cpuPerRun = ThreadCounts.ToDictionary(t => t, _ => new List<double>());
         var speedUp = ThreadCounts.ToDictionary(t => t, _ => new List<double>());
@@ -43,15 +50,14 @@ internal static class ThreadScalingProbe
             for (var k = 0; k < ThreadCounts.Length; k++)
             {
                 var threads = ThreadCounts[(k + round) % ThreadCounts.Length];
-                times[threads] = Batch(threads, out var cpu);
+                times[threads] = Batch(threads, out var cpu, out bytes);
                 perRun[threads].Add(times[threads]);
                 cpuPerRun[threads].Add(cpu);
             }
             foreach (var t in ThreadCounts) speedUp[t].Add(times[1] / times[t]);
         }
 
-        var c = CultureInfo.InvariantCulture;
-        output.WriteLine(string.Create(c, $"{rounds} rounds of {runsPerBatch} replays of '{replay.Level}' per thread count, {Environment.ProcessorCount} cores; medians:"));
+        output.WriteLine(string.Create(c, $"{rounds} rounds of {runsPerBatch} replays of '{replay.Level}' per thread count, {bytes / 1e6:0.0} MB allocated a run, {GC.CollectionCount(0)} collections; medians:"));
         output.WriteLine("| threads | wall per run | processor time per run | runs per second | x one thread | x one thread / threads |");
         output.WriteLine("|---|---|---|---|---|---|");
         foreach (var t in ThreadCounts)
@@ -60,6 +66,7 @@ internal static class ThreadScalingProbe
             var x = Median(speedUp[t]);
             output.WriteLine(string.Create(c, $"| {t} | {wall:0.00} ms | {Median(cpuPerRun[t]):0.00} ms | {1000 / wall:0} | {x:0.00} | {x / t:0.00} |"));
         }
+        output.WriteLine($"at the end: {MachineLoad.Now()}");
     }
 
     private static double Median(List<double> values)

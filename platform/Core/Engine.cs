@@ -263,13 +263,17 @@ public sealed partial class Engine
     }
 
     /// <summary>
-    /// Ends the run for good: every object of every scene, kept-alive ones included, is disabled and destroyed, and the
-    /// thread no longer runs this engine.
+    /// Ends the run for good: every object of every scene, kept-alive ones included, is disabled and destroyed, the
+    /// systems that hold native memory (the physics world) let it go, and the thread no longer runs this engine.
     /// </summary>
     public void Shutdown()
     {
         Lifecycle.DestroySceneNow(Scenes.ActiveScene);
         Lifecycle.DestroySceneNow(Scenes.PersistentScene);
+        // Freed here rather than by the finalizer thread: tools end hundreds of engines a second side by side, and one
+        // thread freeing all their buffers falls behind.
+        foreach (var s in SystemsToRun)
+            if (s is IDisposable disposable) Guard(s, _ => disposable.Dispose(), "Dispose");
         if (Current == this) Current = null;
     }
 

@@ -84,7 +84,15 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         DeliverEvents();
     }
 
-    public void Dispose() => World.Dispose();
+    /// <summary>Frees the world's native buffers; the engine's shutdown calls it. Later calls do nothing.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        World.Dispose();
+    }
+
+    private bool _disposed;
 
     // ---- Membership: called by the components' enable and disable steps ----
 

@@ -1,4 +1,5 @@
 using Swingfall.App.Solver;
+using Swingfall.Platform;
 
 namespace Swingfall.Tests.Replays;
 
@@ -30,6 +31,23 @@ public class SideBySideRunTests
             Assert.Equal(alone[i].Checkpoints, together[i]!.Checkpoints);
             Assert.Equal(alone[i].Outcome, together[i]!.Outcome);
             Assert.True(ReplayCheck.Compare(replays[i], together[i]!) is null, ReplayCheck.Compare(replays[i], together[i]!));
+        }
+    }
+
+    [Fact]
+    public void Levels_played_side_by_side_on_one_content_share_reach_the_checkpoints_they_reach_on_their_own_content()
+    {
+        var root = ShippedReplays.ContentRoot;
+        var replays = new[] { "Level05", "Level12", "Level05", "Level12" }.Select(l => Replay.Load(Replay.PathFor(root, l))).ToArray();
+        var alone = replays.Select(r => LevelRunner.For(r, ShippedReplays.Target(r, root), root).Run(r.Taps)).ToArray();
+
+        var share = new ContentShare();
+        var shared = ParallelRuns.Run(replays, r => LevelRunner.For(r, ShippedReplays.Target(r, root), root, share).Run(r.Taps), replays.Length);
+
+        for (var i = 0; i < replays.Length; i++)
+        {
+            Assert.Equal(alone[i].Checkpoints, shared[i].Checkpoints);
+            Assert.Equal(alone[i].Outcome, shared[i].Outcome);
         }
     }
 }

@@ -36,10 +36,11 @@ public static class LevelBot
 
     /// <summary>
     /// As the overload above, telling <paramref name="tapped"/> the level frame of each tap the ball had (not the
-    /// interface); <paramref name="prepare"/> readies the run's engine before the level loads (a scene made at run time).
+    /// interface); <paramref name="prepare"/> readies the run's engine before the level loads (a scene made at run time);
+    /// <paramref name="share"/> is the parsed content the run's engine shares with others side by side.
     /// </summary>
     public static BotRun Play(LevelTarget level, string contentRoot, ulong seed, BotKind kind, int errorFrames, SkilledDelays? delays, Action<int>? tapped,
-        Action<Engine>? prepare = null)
+        Action<Engine>? prepare = null, ContentShare? share = null)
     {
         if (kind == BotKind.Skilled && delays is null) throw new ArgumentNullException(nameof(delays), "The skilled bot needs its delays.");
         ArgumentOutOfRangeException.ThrowIfNegative(errorFrames);
@@ -49,7 +50,7 @@ public static class LevelBot
         var taps = 0;
         var tapFrame = -1;
         var tapsTaken = 0;
-        var runner = new LevelRunner(level, contentRoot, seed) { MaxSeconds = MaxSeconds, Prepare = prepare };
+        var runner = new LevelRunner(level, contentRoot, seed) { MaxSeconds = MaxSeconds, Prepare = prepare, Share = share };
         var lastTap = -1;
         var result = runner.Run(driver =>
         {

@@ -1,10 +1,7 @@
 namespace Swingfall.App.Solver.Generation;
 
-/// <summary>
-/// What a bot's runs of a level came to: wins, runs that never ended (the level wedged), runs in all, and the seed and
-/// tap frames of its first win, or none.
-/// </summary>
-public sealed record BotScore(int Wins, int Unended, int Runs, (ulong Seed, int[] Taps)? FirstWin = null)
+/// <summary>What a bot's runs of a level came to: wins, runs that never ended (the level wedged), and runs in all.</summary>
+public sealed record BotScore(int Wins, int Unended, int Runs)
 {
     public float WinRate => Runs == 0 ? 0f : (float)Wins / Runs;
 

@@ -41,12 +41,12 @@ public sealed record GeneratedScene(string Name, string Text)
     /// <summary>
     /// Every mistake of the scene against the content in <paramref name="contentRoot"/>, as --check-content would list
     /// them, and, when it has none, every place where the drawn meshes of two of its objects pass into each other (the
-    /// content check's warnings), as "'A' and 'B'".
+    /// content check's warnings), as "'A' and 'B'". <paramref name="share"/>: the parsed content shared with other engines.
     /// </summary>
-    public (IReadOnlyList<ContentError> Errors, IReadOnlyList<string> Overlaps) Check(string contentRoot)
+    public (IReadOnlyList<ContentError> Errors, IReadOnlyList<string> Overlaps) Check(string contentRoot, ContentShare? share = null)
     {
         using var host = new HeadlessHost();
-        LevelRunner.Configure(host.Engine, contentRoot);
+        LevelRunner.Configure(host.Engine, contentRoot, share: share);
         var files = host.Engine.GetOrAddSystem<SceneFiles>();
         var errors = files.AddSceneText(Path, Text);
         if (errors.Count == 0) errors = files.CheckFile(Path);

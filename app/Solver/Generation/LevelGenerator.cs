@@ -18,6 +18,9 @@ public sealed class LevelGenerator
     private readonly string _contentRoot;
     private readonly LevelRuns _runs;
 
+    // Every run of every candidate reads the same templates and sounds: parsed and synthesised once for them all.
+    private readonly ContentShare _share = new();
+
     /// <param name="runs">How the runs are spread: by default side by side on every core.</param>
     public LevelGenerator(string contentRoot, LevelRuns? runs = null)
     {
@@ -35,10 +38,10 @@ public sealed class LevelGenerator
     public float Tolerance { get; init; } = 0.2f;
 
     /// <summary>Runs of the solver's search per candidate: a candidate that needs more counts as not proven.</summary>
-    public int MaxSolverRuns { get; init; } = 60;
+    public int MaxSolverRuns { get; init; } = 150;
 
     /// <summary>Frames the solver may simulate per candidate.</summary>
-    public long MaxSolverFrames { get; init; } = 30_000;
+    public long MaxSolverFrames { get; init; } = 120_000;
 
     public RandomTapEstimate Estimate { get; init; } = new() { Runs = 12 };
 
@@ -60,6 +63,8 @@ public sealed class LevelGenerator
     public GenerationReport Generate(ulong seed, float difficulty, string? name = null)
     {
         var clock = Stopwatch.StartNew();
+        var measuring = TimeSpan.Zero;
+        var proving = TimeSpan.Zero;
         var target = Math.Clamp(difficulty, 0f, 1f);
         name ??= DefaultName(seed);
         var heading = string.Create(CultureInfo.InvariantCulture, $"{name}: a generated level, seed {seed}, difficulty {target:0.00}.");
@@ -69,12 +74,15 @@ public sealed class LevelGenerator
         for (var batch = 0; batch < MaxBatches; batch++)
         {
             var aims = Enumerable.Range(0, BatchSize).Select(k => Math.Clamp(target + correction + Aims[k % Aims.Length], 0f, 1f)).ToArray();
+            var phase = clock.Elapsed;
             var laid = _runs.All(BatchSize, k => Layout(seed, name, heading, batch * BatchSize + k, aims[k]));
             var scenes = laid.Select(l => l.Scene).ToArray();
             var runsEach = Estimate.Runs;
             var played = _runs.All(BatchSize * runsEach, j => laid[j / runsEach].Overlaps.Count > 0
-                ? default
-                : Estimate.Play(Target(name), _contentRoot, scenes[j / runsEach].AddTo, j % runsEach));
+                ? null!
+                : Estimate.Play(Target(name), _contentRoot, scenes[j / runsEach].AddTo, j % runsEach, _share));
+            measuring += clock.Elapsed - phase;
+            phase = clock.Elapsed;
             var measured = new List<Candidate>();
             for (var k = 0; k < BatchSize; k++)
             {
@@ -102,6 +110,7 @@ public sealed class LevelGenerator
                 best = new GeneratedLevel(c.Scene, seed, target, c.Estimate, c.Score, replay);
                 break;
             }
+            proving += clock.Elapsed - phase;
             foreach (var c in worth.Where(w => !tried.Exists(t => t.Index == w.Index)))
                 tried.Add(new CandidateReport(c.Index, c.Aim, c.Estimate, "measured, a closer one was proven", c.Score.Runs));
             foreach (var c in order.Except(worth))
@@ -112,7 +121,7 @@ public sealed class LevelGenerator
                 ? correction - 0.1f
                 : Math.Clamp(correction + target - measured.Average(c => c.Estimate), -0.4f, 0.4f);
         }
-        return new GenerationReport(best, tried, clock.Elapsed);
+        return new GenerationReport(best, tried, clock.Elapsed) { Measuring = measuring, Proving = proving };
     }
 
     private static LevelTarget Target(string name) => new(name, -1);
@@ -121,28 +130,18 @@ public sealed class LevelGenerator
     private (GeneratedScene Scene, IReadOnlyList<string> Overlaps) Layout(ulong seed, string name, string heading, int index, float aim)
     {
         var scene = new GeneratedScene(name, CourseSceneWriter.Write(CourseDesigner.Design(seed, aim, index), heading));
-        var (errors, overlaps) = scene.Check(_contentRoot);
+        var (errors, overlaps) = scene.Check(_contentRoot, _share);
         // A content mistake is the generator's own fault, not the candidate's bad luck: stop at once.
         if (errors.Count > 0) throw new ContentException(errors);
         return (scene, overlaps);
     }
 
-    /// <summary>
-    /// A winning replay of the candidate: the solver's, or, when its search runs out, the random-tap bot's first win
-    /// run again in full (a win within the replay's time limit). Null, with the solver's reason, when neither won.
-    /// </summary>
+    /// <summary>The solver's winning replay of the candidate, or null with the reason its search gave up.</summary>
     private (Replay? Replay, string How, int Runs) Prove(Candidate c, ulong seed)
     {
-        var runner = new LevelRunner(Target(c.Scene.Name), _contentRoot, seed) { Prepare = c.Scene.AddTo };
+        var runner = new LevelRunner(Target(c.Scene.Name), _contentRoot, seed) { Prepare = c.Scene.AddTo, Share = _share };
         var solve = new LevelSolver(runner) { MaxRuns = MaxSolverRuns, MaxFrames = MaxSolverFrames, Workers = _runs.Workers }.Solve();
-        if (solve.Replay is { } solved) return (solved, "proven by the solver", runner.Runs);
-        if (c.Score.FirstWin is var (winSeed, taps))
-        {
-            var rerun = new LevelRunner(Target(c.Scene.Name), _contentRoot, winSeed) { Prepare = c.Scene.AddTo };
-            if (rerun.Run(taps) is { Won: true } run)
-                return (LevelSolver.ReplayOf(rerun, taps, run), $"proven by a random-tap win (the solver {solve.Problem})", runner.Runs + 1);
-        }
-        return (null, solve.Problem, runner.Runs);
+        return solve.Replay is { } solved ? (solved, "proven by the solver", runner.Runs) : (null, solve.Problem, runner.Runs);
     }
 
     private sealed record Candidate(int Index, float Aim, GeneratedScene Scene, BotScore Score, float Estimate);

@@ -16,26 +16,23 @@ public sealed class RandomTapEstimate
     public BotScore Measure(LevelTarget level, string contentRoot, Action<Engine> prepare, LevelRuns runs) =>
         Score(runs.All(Runs, i => Play(level, contentRoot, prepare, i)));
 
-    /// <summary>Run <paramref name="run"/> (0 to <see cref="Runs"/> - 1) of the bot, with seed <paramref name="run"/> + 1, and its tap frames.</summary>
-    public (BotRun Run, int[] Taps) Play(LevelTarget level, string contentRoot, Action<Engine> prepare, int run)
-    {
-        var taps = new List<int>();
-        return (LevelBot.Play(level, contentRoot, (ulong)run + 1, BotKind.RandomTap, 0, null, taps.Add, prepare), taps.ToArray());
-    }
+    /// <summary>
+    /// Run <paramref name="run"/> (0 to <see cref="Runs"/> - 1) of the bot, with seed <paramref name="run"/> + 1; its
+    /// engine on <paramref name="share"/> when given.
+    /// </summary>
+    public BotRun Play(LevelTarget level, string contentRoot, Action<Engine> prepare, int run, ContentShare? share = null) =>
+        LevelBot.Play(level, contentRoot, (ulong)run + 1, BotKind.RandomTap, 0, null, null, prepare, share);
 
-    /// <summary>The score of <see cref="Runs"/> runs, in the order of their seeds.</summary>
-    public static BotScore Score(ReadOnlySpan<(BotRun Run, int[] Taps)> played)
+    /// <summary>The score of <see cref="Runs"/> runs.</summary>
+    public static BotScore Score(ReadOnlySpan<BotRun> played)
     {
         var wins = 0;
         var unended = 0;
-        (ulong, int[])? first = null;
-        for (var i = 0; i < played.Length; i++)
+        foreach (var run in played)
         {
-            if (!played[i].Run.Ended) unended++;
-            if (!played[i].Run.Won) continue;
-            wins++;
-            first ??= ((ulong)i + 1, played[i].Taps);
+            if (!run.Ended) unended++;
+            if (run.Won) wins++;
         }
-        return new BotScore(wins, unended, played.Length, first);
+        return new BotScore(wins, unended, played.Length);
     }
 }

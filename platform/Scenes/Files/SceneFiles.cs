@@ -19,6 +19,12 @@ public sealed class SceneFiles : EngineSystem
     private readonly Dictionary<string, HashSet<TemplateCopy>> _copies = new(StringComparer.Ordinal);
     private ParseAhead? _ahead;
 
+    /// <summary>
+    /// Parsed files shared with other engines on the same content (level tools running many engines side by side), or
+    /// none: this engine then reads every file itself. Set before the first file is read.
+    /// </summary>
+    public ContentShare? Share { get; set; }
+
     /// <summary>The types files may name; the launcher adds the game's assembly.</summary>
     public ContentTypes Types { get; } = new();
 
@@ -133,7 +139,7 @@ public sealed class SceneFiles : EngineSystem
     /// </summary>
     public IReadOnlyList<ContentError> AddSceneText(string path, string text)
     {
-        var parsed = ParsedFile.FromText(text, path);
+        var parsed = Share?.Text(text, path) ?? ParsedFile.FromText(text, path);
         _documents[path] = parsed;
         return parsed.Problem is { } problem ? [problem] : [];
     }
@@ -204,7 +210,7 @@ public sealed class SceneFiles : EngineSystem
     {
         if (!_documents.TryGetValue(path, out var doc))
         {
-            doc = _ahead?.Take(path) ?? ParsedFile.Read(ContentRoot, path);
+            doc = _ahead?.Take(path) ?? Share?.File(ContentRoot, path) ?? ParsedFile.Read(ContentRoot, path);
             _documents[path] = doc;
         }
         if (doc.Problem is not null) errors.Add(doc.Problem);
