@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Swingfall.Platform;
 
 namespace Swingfall.App.Solver;
@@ -7,7 +8,9 @@ namespace Swingfall.App.Solver;
 /// <summary>
 /// A recorded way through one level: the seed and frame time it ran with, the frames (counted from the level's
 /// arrival) on which the pointer went down at <see cref="TapPoint"/>, what the run ended with, and its checkpoints, so
-/// a later run that goes another way can be located. Saved as JSON under <c>content/replays/</c>.
+/// a later run that goes another way can be located. Saved as JSON under <c>content/replays/</c>. The properties have
+/// setters, not init-only ones: the build-time JSON reader then sets only what a file names and leaves every other
+/// property at its default.
 /// </summary>
 public sealed record Replay
 {
@@ -15,28 +18,28 @@ public sealed record Replay
     public const string FolderName = "replays";
 
     /// <summary>The scene name of the level.</summary>
-    public string Level { get; init; } = "";
+    public string Level { get; set; } = "";
 
     /// <summary>The level's build index when it was recorded, or -1 for a scene outside the build list.</summary>
-    public int BuildIndex { get; init; } = -1;
+    public int BuildIndex { get; set; } = -1;
 
-    public ulong Seed { get; init; } = 1;
+    public ulong Seed { get; set; } = 1;
 
     /// <summary>Seconds each frame advances; the physics step (0.02 s) by default, so every frame runs one step.</summary>
-    public float FrameTime { get; init; } = LevelRunner.DefaultFrameTime;
+    public float FrameTime { get; set; } = LevelRunner.DefaultFrameTime;
 
     /// <summary>The pretend screen size in pixels.</summary>
-    public float[] Screen { get; init; } = [LevelRunner.DefaultScreenWidth, LevelRunner.DefaultScreenHeight];
+    public float[] Screen { get; set; } = [LevelRunner.DefaultScreenWidth, LevelRunner.DefaultScreenHeight];
 
     /// <summary>Where on the screen the taps land, in pixels from the top-left.</summary>
-    public float[] TapPoint { get; init; } = [LevelRunner.DefaultScreenWidth / 2f, LevelRunner.DefaultScreenHeight * 0.6f];
+    public float[] TapPoint { get; set; } = [LevelRunner.DefaultScreenWidth / 2f, LevelRunner.DefaultScreenHeight * 0.6f];
 
     /// <summary>Level frames on which the pointer goes down; it is up again on the next frame.</summary>
-    public int[] Taps { get; init; } = [];
+    public int[] Taps { get; set; } = [];
 
-    public ReplayOutcome Expected { get; init; } = new();
+    public ReplayOutcome Expected { get; set; } = new();
 
-    public Checkpoint[] Checkpoints { get; init; } = [];
+    public Checkpoint[] Checkpoints { get; set; } = [];
 
     /// <summary>The largest replay file read; a recorded one is a few kilobytes.</summary>
     public const long MaxFileBytes = 1024 * 1024;
@@ -52,6 +55,7 @@ public sealed record Replay
         AllowTrailingCommas = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        TypeInfoResolver = ReplayJson.Default,
     };
 
     private static readonly JsonSerializerOptions Compact = new(Json) { WriteIndented = false };
@@ -70,7 +74,7 @@ public sealed record Replay
         Replay? replay;
         try
         {
-            replay = JsonSerializer.Deserialize<Replay>(text, Json);
+            replay = JsonSerializer.Deserialize(text, (JsonTypeInfo<Replay>)Json.GetTypeInfo(typeof(Replay)));
         }
         catch (JsonException e)
         {
@@ -93,7 +97,7 @@ public sealed record Replay
     /// <summary>The file's text: short enough to read and to compare in a diff.</summary>
     public string ToJson()
     {
-        string Of<T>(T value) => JsonSerializer.Serialize(value, Compact);
+        string Of<T>(T value) => JsonSerializer.Serialize(value, (JsonTypeInfo<T>)Compact.GetTypeInfo(typeof(T)));
         var text = new System.Text.StringBuilder();
         text.Append("{\n");
         text.Append($"  \"level\": {Of(Level)},\n");

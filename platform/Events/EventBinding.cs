@@ -113,9 +113,27 @@ public sealed class EventBinding
         var other => other,
     };
 
-    private static Action MakeCall(MethodInfo m, Behaviour target, object? argument)
+    private static Action MakeCall(MethodInfo m, Behaviour target, object? argument) => argument switch
     {
-        if (argument is null) return m.CreateDelegate<Action>(target);
+        null => m.CreateDelegate<Action>(target),
+        // The argument kinds a scene can write, each with its delegate type known to the compiler (ahead-of-time
+        // compiled programs make no generic types while they run).
+        int i => new ConstantCall<int>(m.CreateDelegate<Action<int>>(target), i).Invoke,
+        float f => new ConstantCall<float>(m.CreateDelegate<Action<float>>(target), f).Invoke,
+        bool b => new ConstantCall<bool>(m.CreateDelegate<Action<bool>>(target), b).Invoke,
+        string t => new ConstantCall<string>(m.CreateDelegate<Action<string>>(target), t).Invoke,
+        _ => MakeEnumCall(m, target, argument),
+    };
+
+    // An enumeration value: the delegate type is made for its type where the runtime can make types; else the call goes
+    // through reflection with the argument kept boxed (a button's click, never a frame's work).
+    private static Action MakeEnumCall(MethodInfo m, Behaviour target, object argument)
+    {
+        if (!System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported)
+        {
+            object?[] arguments = [argument];
+            return () => m.Invoke(target, arguments);
+        }
         var argType = argument.GetType();
         var callType = typeof(Action<>).MakeGenericType(argType);
         var call = m.CreateDelegate(callType, target);

@@ -38,13 +38,14 @@ public static class MusicTracks
         for (var i = 0; i < Names.Length; i++)
         {
             var index = i;
-            catalog.AddNamed(Names[i], () => Compose(index));
+            // The samples wait for the first device that plays the track; its length is known at once.
+            catalog.AddNamed(Names[i], () => new AudioClip(NameOf(index), SampleRate, SampleCountOf(index), () => ComposeSamples(index)));
         }
     }
 
     /// <summary>
     /// Registers every track as <see cref="Register"/> does, each composed now on a worker thread (samples only), so
-    /// the start scene finds them ready; a track asked for before its worker is done waits for it.
+    /// the first device to play one finds it ready; one asked for before its worker is done waits for it.
     /// </summary>
     public static void ComposeAhead(AssetCatalog catalog)
     {
@@ -52,7 +53,7 @@ public static class MusicTracks
         {
             var index = i;
             var samples = Task.Run(() => ComposeSamples(index));
-            catalog.AddNamed(Names[i], () => new AudioClip(NameOf(index), SampleRate, samples.Result));
+            catalog.AddNamed(Names[i], () => new AudioClip(NameOf(index), SampleRate, SampleCountOf(index), () => samples.Result));
         }
     }
 
@@ -61,13 +62,16 @@ public static class MusicTracks
 
     private static string NameOf(int index) => Names[Math.Clamp(index, 0, Names.Length - 1)];
 
+    // Eight bars of four beats at the track's tempo.
+    private static int SampleCountOf(int index) =>
+        (int)MathF.Round(Bars * 4 * (60f / Styles[Math.Clamp(index, 0, Styles.Length - 1)].Bpm) * SampleRate);
+
     // Pure synthesis into a new buffer: safe on any thread.
     private static float[] ComposeSamples(int index)
     {
         var style = Styles[Math.Clamp(index, 0, Styles.Length - 1)];
         var beat = 60f / style.Bpm;
-        var length = (int)MathF.Round(Bars * 4 * beat * SampleRate);
-        var mix = new float[length];
+        var mix = new float[SampleCountOf(index)];
         var noise = 0x9E3779B9u + (uint)index;
         for (var bar = 0; bar < Bars; bar++)
         {

@@ -85,5 +85,15 @@ public sealed class MusicTests : IDisposable
             Assert.Equal((tracks[i].Name, tracks[i].SampleRate), (ahead.Name, ahead.SampleRate));
             Assert.Equal(tracks[i].Samples, ahead.Samples);
         }
+
+        // Registered for first use, a track's length is there before its samples, and they are the same.
+        var late = new AssetCatalog();
+        MusicTracks.Register(late);
+        for (var i = 0; i < tracks.Count; i++)
+        {
+            var track = late.Get<AudioClip>(MusicTracks.Names[i]);
+            Assert.Equal(tracks[i].Length, track.Length);
+            Assert.Equal(tracks[i].Samples, track.Samples);
+        }
     }
 }
