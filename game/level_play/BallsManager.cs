@@ -172,6 +172,9 @@ public class BallsManager : Behaviour
         }
     }
 
+    /// <summary>Before the first frame: the stall watch learns where the course's edges are, to hop a stuck ball toward its middle.</summary>
+    protected override void Start() => stall.Course = CourseSpan.Of(Engine);
+
     /// <summary>Each physics step: the stall watch looks at the free main ball.</summary>
     protected override void FixedUpdate()
     {

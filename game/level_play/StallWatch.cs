@@ -6,7 +6,7 @@ using Swingfall.Platform;
 /// time since the ball last made progress down the course: reached a point <see cref="ProgressStep"/> lower than any
 /// since it was last held or helped, or, past the level end, lost balls to the finish. A ball that sits wedged, rests,
 /// or bounces in one place without getting lower is helped out: after <see cref="FirstHelpSeconds"/> a hop up and
-/// toward the middle of the shaft, after <see cref="SecondHelpSeconds"/> a harder one, and after
+/// toward the middle of the course at its height, after <see cref="SecondHelpSeconds"/> a harder one, and after
 /// <see cref="EndSeconds"/> its count runs out at once, which ends the level as running out always does (lost before
 /// the level end, won past it). So a level ends, or the ball moves on, within 12 s of game time after it stopped.
 /// </summary>
@@ -38,6 +38,9 @@ public sealed class StallWatch
 
     /// <summary>True once the watch ran the count out.</summary>
     public bool RanOut { get; private set; }
+
+    /// <summary>The course's edges, whose middle at the ball's height a hop heads for; without them the middle is x = 0.</summary>
+    public CourseSpan? Course { get; set; }
 
     /// <summary>Where the ball was when it was last helped (a hop or the run-out).</summary>
     public Vector3 LastStallAt { get; private set; }
@@ -85,13 +88,14 @@ public sealed class StallWatch
         StalledSeconds = 0f;
     }
 
-    // Up and toward the middle of the shaft, out of whatever corner holds the ball; the hop's height counts from where it lands.
+    // Up and toward the middle of the course, out of whatever corner holds the ball; the hop's height counts from where it lands.
     private void Hop(Ball ball, Rigidbody body, Vector2 hop)
     {
         var at = ball.Transform.Position;
         LastStallAt = at;
         Hops++;
-        var across = at.X > 0f ? -hop.X : hop.X;
+        var middle = Course?.MiddleAt(at.Y) ?? 0f;
+        var across = at.X > middle ? -hop.X : hop.X;
         body.Velocity = new Vector3(across, hop.Y, 0f);
     }
 }

@@ -6,7 +6,9 @@ using Swingfall.Platform;
 /// <see cref="smothnes"/> units a frame, keeping its own coordinate on each locked axis. It never climbs: while the
 /// goal height is above the camera, it stands still on every axis, so a level reads as a descent. When the scene marks
 /// its course's edges (<see cref="CourseBound"/>), the rig also frames the course for the window's shape: it sets the
-/// camera's field of view so the edges fit across the window with a margin and stops where the course ends below.
+/// camera's field of view so the edges fit across the window with a margin and stops where the course ends below. A
+/// level whose course runs across the screen switches on <see cref="followCourse"/>: the camera then also moves sideways
+/// with the course as it descends, and frames the stretch of course around its height rather than the whole level.
 /// </summary>
 public class CameraFollow : Behaviour
 {
@@ -24,8 +26,22 @@ public class CameraFollow : Behaviour
     /// <summary>Room kept beside the course's edges, in world units at the course's depth.</summary>
     [Designer] protected float framingMargin = 0.6f;
 
+    /// <summary>
+    /// Sideways following: the goal's x is the middle of the course's edges between <see cref="framedBelow"/> under the
+    /// goal's height and <see cref="framedAbove"/> over it, whatever the target's x and the x lock, and the framing fits
+    /// that stretch of the course. The height rule holds as ever, so the camera goes sideways only as it descends.
+    /// </summary>
+    [Designer] protected bool followCourse;
+
+    /// <summary>With <see cref="followCourse"/>: how far above the camera's height the course is framed (the held ball's anchor).</summary>
+    [Designer] protected float framedAbove = 6f;
+
+    /// <summary>With <see cref="followCourse"/>: how far below the camera's height the course is framed (the next anchors).</summary>
+    [Designer] protected float framedBelow = 4f;
+
     private Vector3 newPos;
     private Camera? _camera;
+    private CourseSpan? _span;
     private Box3? _course;
     private float _designedFieldOfView;
     private float _lowest = float.NegativeInfinity;
@@ -33,14 +49,26 @@ public class CameraFollow : Behaviour
     /// <summary>The course's drawn box the rig frames, or null when the scene marks none.</summary>
     public Box3? Course => _course;
 
+    /// <summary>The course's marked edges, read when the rig started; null before.</summary>
+    public CourseSpan? Span => _span;
+
+    /// <summary>True when the rig follows the course sideways (<see cref="followCourse"/>).</summary>
+    public bool FollowsCourse => followCourse;
+
+    /// <summary>The band of heights whose course the rig fits across the window: the whole course unless it follows the course.</summary>
+    public (float Bottom, float Top) FramedHeights(float height) =>
+        followCourse ? (height - framedBelow, height + framedAbove)
+            : _course is { } c ? (c.Min.Y, c.Max.Y) : (float.NegativeInfinity, float.PositiveInfinity);
+
     /// <summary>Before the first frame: find the camera and the course's marked edges.</summary>
     protected override void Start()
     {
         _camera = GetComponent<Camera>();
         if (_camera is not null) _designedFieldOfView = _camera.FieldOfView;
-        var bounds = Engine.FindObjectsOfType<CourseBound>();
-        for (var i = 0; i < bounds.Count; i++)
-            if (bounds[i].WorldBounds is { } box) _course = _course is { } c ? c.Union(box) : box;
+        _span = CourseSpan.Of(Engine);
+        _course = _span.Box;
+        if (followCourse && _course is not null)
+            Transform.Position = Transform.Position with { X = MiddleAround(Transform.Position.Y, Transform.Position.X) };
         Frame();
     }
 
@@ -99,7 +127,9 @@ public class CameraFollow : Behaviour
         var position = Transform.Position;
         var depth = course.Min.Z - position.Z;
         if (depth <= 0f) return;
-        var halfWidth = MathF.Max(MathF.Abs(course.Min.X - position.X), MathF.Abs(course.Max.X - position.X)) + framingMargin;
+        var (left, right) = (course.Min.X, course.Max.X);
+        if (followCourse && _span!.Across(position.Y - framedBelow, position.Y + framedAbove, out var l, out var r)) (left, right) = (l, r);
+        var halfWidth = MathF.Max(MathF.Abs(left - position.X), MathF.Abs(right - position.X)) + framingMargin;
         var fov = CourseFraming.FieldOfView(_designedFieldOfView, _camera.Aspect, depth, halfWidth);
         if (fov != _camera.FieldOfView) _camera.FieldOfView = fov;
         _lowest = CourseFraming.LowestHeight(fov, depth, course.Min.Y);
@@ -115,8 +145,15 @@ public class CameraFollow : Behaviour
         newPos = goal + Offest;
         LookPositions();
         if (newPos.Y < _lowest) newPos.Y = _lowest;
+        if (followCourse) newPos.X = MiddleAround(newPos.Y, own.X);
         Transform.Position = MoveTowards(own, newPos, smothnes);
     }
+
+    // The middle of the framed stretch of course around a height; where none reaches, the camera keeps its x.
+    private float MiddleAround(float height, float otherwise) =>
+        _span is not null && _span.Across(height - framedBelow, height + framedAbove, out var left, out var right)
+            ? (left + right) * 0.5f
+            : otherwise;
 
     private void LookPositions()
     {

@@ -3,7 +3,7 @@ using Swingfall.Platform;
 
 namespace Swingfall.Tests.Game.Presentation;
 
-/// <summary>The follow rig's step limit, axis locks and height rule, and objects that face the camera's way.</summary>
+/// <summary>The follow rig's step limit, axis locks, height rule and sideways following, and objects that face the camera's way.</summary>
 public class CameraRigTests
 {
     private sealed class Rig
@@ -83,6 +83,59 @@ public class CameraRigTests
         rig.Host.RunFrames(2);
         Assert.Equal(after, rig.Camera.Position);
     }
+
+    [Fact]
+    public void Following_the_course_the_camera_goes_sideways_with_a_slanted_shaft_as_it_descends_and_never_climbs()
+    {
+        // A shaft 11.4 wide across that moves 0.5 to the right for every unit it descends, from x 0 at height 0.
+        const float slope = 0.5f;
+        Transform camera = null!, ball = null!;
+        var host = new HeadlessHost(1f / 60f).Load(e =>
+        {
+            foreach (var side in new[] { -5.7f, 5.7f })
+            {
+                var wall = e.CreateObject("wall").Transform;
+                wall.Position = new Vector3(side + slope * 30f, -30f, 0f);
+                wall.EulerAngles = new Vector3(0, 0, MathF.Atan(slope) * Angles.Rad2Deg);
+                wall.LocalScale = new Vector3(0.6f, 80f, 1.6f);
+                wall.GameObject.AddComponent<MeshFilter>().SharedMesh = ProceduralMeshes.Box();
+                wall.GameObject.AddComponent<CourseBound>();
+            }
+            camera = e.CreateObject("camera").Transform;
+            camera.Position = new Vector3(0, -3, -18);
+            camera.GameObject.AddComponent<Camera>();
+            ball = e.CreateObject("ball").Transform;
+            var rig = camera.GameObject.AddComponent<CameraFollow>();
+            Set(rig, "Offest", new Vector3(0, -3, -18));
+            Set(rig, "x", true);
+            Set(rig, "followCourse", true);
+            Set(rig, "framedAbove", 2f);
+            Set(rig, "framedBelow", 2f);
+            rig.smothnes = 20f;
+            rig.SetTarget(ball);
+        });
+        ball.Position = new Vector3(-3f, -17f, 0f);
+        host.Step();
+        var span = camera.GameObject.GetComponent<CameraFollow>()!.Span!;
+        Assert.Equal(slope * 20f, span.MiddleAt(-20f), 3); // the solid walls cut across at that height
+        Assert.True(span.Across(-22f, -18f, out var left, out var right));
+        Assert.Equal(slope * 18f - 5.7f - 0.3f / MathF.Cos(MathF.Atan(slope)), left, 3);
+        Assert.Equal(slope * 22f + 5.7f + 0.3f / MathF.Cos(MathF.Atan(slope)), right, 3);
+        // The goal's height is -20: the camera stands over the middle of the shaft there, whatever the ball's x and the x lock.
+        AssertNear(new Vector3(slope * 20f, -20f, -18f), camera.Position);
+
+        ball.Position = new Vector3(40f, -10f, 0f); // swung up to the right: no climb, and no move across either
+        host.RunFrames(3);
+        AssertNear(new Vector3(slope * 20f, -20f, -18f), camera.Position);
+
+        // Framed across the band around it: the shaft's edges there fit the picture's width at the walls' depth.
+        var view = camera.GameObject.GetComponent<Camera>()!;
+        var halfWidth = 18f * MathF.Tan(view.FieldOfView * Angles.Deg2Rad * 0.5f) * view.Aspect;
+        Assert.InRange(halfWidth, right - slope * 20f, right - slope * 20f + 1f);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"{actual} is not {expected}");
 
     [Theory]
     [InlineData(false)]

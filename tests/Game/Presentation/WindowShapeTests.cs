@@ -1,7 +1,9 @@
 using System.Numerics;
 using Brindle.Menu;
+using Swingfall.App.Solver;
 using Swingfall.Platform;
 using Swingfall.Tests.Game.Progression;
+using Swingfall.Tests.Replays;
 
 namespace Swingfall.Tests.Game.Presentation;
 
@@ -9,6 +11,7 @@ namespace Swingfall.Tests.Game.Presentation;
 /// The shipped game in windows of every shape from a tall phone to a wide monitor, resized live in one run: the
 /// course's walls and every anchor's catch ring stay in view with room beside them, the sky fills the picture, and the
 /// play page's HUD keeps to the window, readable, with no two elements on top of each other and none over the ball's path.
+/// A course that runs across the screen stays in view all the way down as the camera follows it sideways.
 /// </summary>
 public sealed class WindowShapeTests : IDisposable
 {
@@ -34,7 +37,7 @@ public sealed class WindowShapeTests : IDisposable
         {
             _game.E.ScreenSize = size;
             _game.Host.RunFrames(3);
-            problems.AddRange(CourseProblems(size));
+            problems.AddRange(CourseProblems(_game.E, size));
             problems.AddRange(HudProblems(size, fanned: false));
         }
         // With the settings fanned out, at the smallest and the largest window.
@@ -48,26 +51,69 @@ public sealed class WindowShapeTests : IDisposable
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
-    private IEnumerable<string> CourseProblems(Vector2 size)
+    [Fact]
+    public void A_course_that_runs_across_the_screen_stays_in_view_all_the_way_down_at_every_window_shape()
     {
-        var camera = Camera.GetMain(_game.E)!;
-        var course = camera.GetComponent<CameraFollow>()!.Course ?? throw new InvalidOperationException("the level marks no course edges");
+        var replay = Replay.Load(Replay.PathFor(ShippedReplays.ContentRoot, SidewaysLevel));
+        var level = ShippedReplays.Target(replay, ShippedReplays.ContentRoot);
+        var problems = new System.Collections.Concurrent.ConcurrentBag<string>();
+        var across = new float[Sizes.Length];
+        Parallel.For(0, Sizes.Length, i =>
+        {
+            var size = Sizes[i];
+            // The replay's taps at a point of the course in this window: the simulation is the same at any shape.
+            var runner = new LevelRunner(level, ShippedReplays.ContentRoot, replay.Seed, replay.FrameTime)
+            {
+                Screen = size,
+                TapPoint = new Vector2(size.X * 0.5f, size.Y * 0.6f),
+                Prepare = e => GameSettings.SetBuzzOn(e, false), // the framing, not a shake's wobble on top of it
+            };
+            float? firstX = null, lastX = null;
+            var result = runner.Run(replay.Taps, d =>
+            {
+                if (!d.Arrived || d.LevelFrame % 5 != 0) return false;
+                var eye = Camera.GetMain(d.Engine)!.Transform.Position.X;
+                firstX ??= eye;
+                lastX = eye;
+                foreach (var problem in CourseProblems(d.Engine, size)) problems.Add($"level frame {d.LevelFrame}: {problem}");
+                return false;
+            });
+            if (!result.Won) problems.Add($"{size}: the replay did not win ({result.Outcome})");
+            across[i] = (lastX ?? 0f) - (firstX ?? 0f);
+        });
+        Assert.True(problems.IsEmpty, string.Join("\n", problems.Take(20)));
+        // The camera went across with the course, by more than the width of a tall window's view.
+        Assert.All(across, x => Assert.True(x > 20f, $"the camera moved only {x:0.0} across"));
+    }
+
+    /// <summary>The level whose course runs across the screen, with its camera following it sideways.</summary>
+    private const string SidewaysLevel = "Level21";
+
+    private static IEnumerable<string> CourseProblems(Engine engine, Vector2 size)
+    {
+        var camera = Camera.GetMain(engine)!;
+        var rig = camera.GetComponent<CameraFollow>()!;
+        var course = rig.Course ?? throw new InvalidOperationException("the level marks no course edges");
         var eye = camera.Transform.Position;
         var margin = size.X * 0.02f;
 
         // Both walls at the camera's height, on their near faces.
-        foreach (var x in new[] { course.Min.X, course.Max.X })
+        if (!rig.Span!.Across(eye.Y, eye.Y, out var left, out var right)) (left, right) = (course.Min.X, course.Max.X);
+        foreach (var x in new[] { left, right })
         {
             var p = camera.WorldToScreenPoint(new Vector3(x, eye.Y, course.Min.Z));
-            if (p.X < margin || p.X > size.X - margin) yield return $"{size}: the wall edge at x {x} is at {p.X:0} px, outside the view";
+            if (p.X < margin || p.X > size.X - margin) yield return $"{size}: the wall edge at x {x:0.0} is at {p.X:0} px, outside the view";
         }
-        // Every anchor's catch ring, at the camera's height.
-        foreach (var anchor in _game.E.FindObjectsOfType<RopeCreatore>())
+        // The catch ring of every anchor in the stretch the camera frames (a straight shaft: all of them), at the camera's height.
+        var (low, high) = rig.FramedHeights(eye.Y);
+        foreach (var anchor in engine.FindObjectsOfType<RopeCreatore>())
         {
+            var at = anchor.Transform.Position;
+            if (at.Y < low || at.Y > high) continue;
             var reach = anchor.GetComponent<SphereCollider>()!.Radius + 0.5f;
             foreach (var side in new[] { -reach, reach })
             {
-                var p = camera.WorldToScreenPoint(new Vector3(anchor.Transform.Position.X + side, eye.Y, 0f));
+                var p = camera.WorldToScreenPoint(new Vector3(at.X + side, eye.Y, 0f));
                 if (p.X < margin || p.X > size.X - margin) yield return $"{size}: the catch ring of {anchor.GameObject.Name} reaches {p.X:0} px";
             }
         }
@@ -75,7 +121,7 @@ public sealed class WindowShapeTests : IDisposable
         var bottom = camera.ScreenToWorldPoint(new Vector3(size.X / 2f, size.Y, course.Min.Z - eye.Z));
         if (bottom.Y < course.Min.Y - 0.01f) yield return $"{size}: the view reaches {bottom.Y:0.0}, below the course's bottom {course.Min.Y:0.0}";
         // The sky covers every corner of the picture.
-        var sky = _game.E.FindFirstObjectOfType<Backdrop>()!.Transform;
+        var sky = engine.FindFirstObjectOfType<Backdrop>()!.Transform;
         var depth = sky.Position.Z - eye.Z;
         foreach (var corner in new[] { Vector2.Zero, new Vector2(size.X, 0), new Vector2(0, size.Y), size })
         {
