@@ -22,13 +22,19 @@ public static class GeneratorProbe
         output.WriteLine(string.Create(c, $"first level of the process (compiling the code): {cold.Elapsed.TotalSeconds:0.00} s"));
         var times = new List<double>();
         var distances = new List<double>();
+        var processor = new List<double>();
+        var process = Process.GetCurrentProcess();
         var measuring = new List<double>();
         var proving = new List<double>();
         int failed = 0, candidates = 0, unproven = 0, runs = 0;
         for (var seed = 1; seed <= seeds; seed++)
         {
             var difficulty = (seed % 3) * 0.5f;
+            process.Refresh();
+            var cpu = process.TotalProcessorTime;
             var report = generator.Generate((ulong)seed, difficulty);
+            process.Refresh();
+            processor.Add((process.TotalProcessorTime - cpu).TotalSeconds);
             times.Add(report.Elapsed.TotalSeconds);
             measuring.Add(report.Measuring.TotalSeconds);
             proving.Add(report.Proving.TotalSeconds);
@@ -51,11 +57,13 @@ public static class GeneratorProbe
         times.Sort();
         distances.Sort();
         measuring.Sort();
+        processor.Sort();
         proving.Sort();
         double At(List<double> sorted, double q) => sorted.Count == 0 ? double.NaN : sorted[Math.Min(sorted.Count - 1, (int)(q * sorted.Count))];
         output.WriteLine();
         output.WriteLine(string.Create(c, $"{seeds} seeds on {Environment.ProcessorCount} cores: wall time median {At(times, 0.5):0.00} s, 90th percentile {At(times, 0.9):0.00} s, worst {times[^1]:0.00} s"));
         output.WriteLine(string.Create(c, $"estimate off the target: median {At(distances, 0.5):0.00}, 90th percentile {At(distances, 0.9):0.00}, worst {(distances.Count > 0 ? distances[^1] : double.NaN):0.00}"));
+        output.WriteLine(string.Create(c, $"processor time a level (all threads): median {At(processor, 0.5):0.00} s, worst {processor[^1]:0.00} s"));
         output.WriteLine(string.Create(c, $"of it measuring (layout and random-tap runs): median {At(measuring, 0.5):0.00} s; proving (the solver): median {At(proving, 0.5):0.00} s, worst {proving[^1]:0.00} s"));
         output.WriteLine(string.Create(c, $"every level proven by the solver's own search: {seeds - failed} levels, none {failed}; {unproven} candidates the solver could not win; {candidates / (double)seeds:0.0} candidates and {runs / (double)seeds:0} level runs a level"));
         output.WriteLine($"at the end: {MachineLoad.Now()}");

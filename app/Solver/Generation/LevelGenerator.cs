@@ -45,6 +45,12 @@ public sealed class LevelGenerator
 
     public RandomTapEstimate Estimate { get; init; } = new() { Runs = 12 };
 
+    /// <summary>Random-tap runs of every candidate in a batch's first round; the rest of <see cref="Estimate"/>'s runs go to the finalists.</summary>
+    public int FirstRoundRuns { get; init; } = 6;
+
+    /// <summary>Candidates of a batch measured in full: those whose first-round estimate came closest to the target.</summary>
+    public int Finalists { get; init; } = 2;
+
     /// <summary>How far above or below the target each candidate of a batch is laid out (the estimate decides among them).</summary>
     private static readonly float[] Aims = [0f, -0.15f, 0.15f, 0.3f, -0.3f, 0.08f, -0.08f, 0.22f];
 
@@ -56,9 +62,9 @@ public sealed class LevelGenerator
     /// <see cref="DefaultName"/>). The report holds no level, with the reasons, when no candidate could be proven.
     /// </summary>
     /// <remarks>
-    /// Each batch is measured first (the random-tap runs, which also find wedges), all its runs side by side, and then
-    /// proven in order of closeness to the target, each search running its tries side by side, until one is won: the
-    /// solver, the dearer step, mostly runs once.
+    /// Each batch is measured first (the random-tap runs, which also find wedges, in two rounds: half the runs for every
+    /// candidate, the rest for the closest two), all its runs side by side, and then proven in order of closeness to the
+    /// target, each search running its tries side by side, until the solver wins one: it mostly runs once.
     /// </remarks>
     public GenerationReport Generate(ulong seed, float difficulty, string? name = null)
     {
@@ -76,28 +82,10 @@ public sealed class LevelGenerator
             var aims = Enumerable.Range(0, BatchSize).Select(k => Math.Clamp(target + correction + Aims[k % Aims.Length], 0f, 1f)).ToArray();
             var phase = clock.Elapsed;
             var laid = _runs.All(BatchSize, k => Layout(seed, name, heading, batch * BatchSize + k, aims[k]));
-            var scenes = laid.Select(l => l.Scene).ToArray();
-            var runsEach = Estimate.Runs;
-            var played = _runs.All(BatchSize * runsEach, j => laid[j / runsEach].Overlaps.Count > 0
-                ? null!
-                : Estimate.Play(Target(name), _contentRoot, scenes[j / runsEach].AddTo, j % runsEach, _share));
+            var (measured, rejected, estimates) = Measure(name, laid, aims, batch, target);
+            tried.AddRange(rejected);
             measuring += clock.Elapsed - phase;
             phase = clock.Elapsed;
-            var measured = new List<Candidate>();
-            for (var k = 0; k < BatchSize; k++)
-            {
-                var index = batch * BatchSize + k;
-                if (laid[k].Overlaps.Count > 0)
-                {
-                    tried.Add(new CandidateReport(index, aims[k], null, $"objects pass into each other: {string.Join(", ", laid[k].Overlaps)}", 0));
-                    continue;
-                }
-                var score = RandomTapEstimate.Score(played.AsSpan(k * runsEach, runsEach));
-                if (score.Wedged)
-                    tried.Add(new CandidateReport(index, aims[k], null, $"wedged: {score.Unended} of {score.Runs} random-tap runs never ended", score.Runs));
-                else
-                    measured.Add(new Candidate(index, aims[k], scenes[k], score, DifficultyScale.Of(score.WinRate)));
-            }
             var bestDistance = best is null ? float.MaxValue : Math.Abs(best.Difficulty - target);
             // By the unclamped scale, so a candidate harder than the last hand-made level comes after one as hard as it.
             var order = measured.OrderBy(c => Math.Abs(DifficultyScale.Unclamped(c.Score.WinRate) - target)).ThenBy(c => c.Index).ToList();
@@ -117,11 +105,56 @@ public sealed class LevelGenerator
                 tried.Add(new CandidateReport(c.Index, c.Aim, c.Estimate, "measured, no closer than the best", c.Score.Runs));
             if (best is not null && Math.Abs(best.Difficulty - target) <= Tolerance) break;
             // Aim the next batch by how far off this one came out (easier when nothing was proven).
-            correction = measured.Count == 0 || best is null
+            correction = estimates.Count == 0 || best is null
                 ? correction - 0.1f
-                : Math.Clamp(correction + target - measured.Average(c => c.Estimate), -0.4f, 0.4f);
+                : Math.Clamp(correction + target - estimates.Average(), -0.4f, 0.4f);
         }
         return new GenerationReport(best, tried, clock.Elapsed) { Measuring = measuring, Proving = proving };
+    }
+
+    /// <summary>
+    /// The random-tap runs of a batch in two rounds: the first <see cref="FirstRoundRuns"/> runs of every candidate,
+    /// then the rest of the runs for the <see cref="Finalists"/> whose first estimate came closest to the target, so
+    /// candidates far off cost half. Returns the finalists, measured in full, the reports of the others (objects
+    /// passing into each other, a wedge, or too far off after the first round), and every first-round estimate.
+    /// </summary>
+    private (List<Candidate> Measured, List<CandidateReport> Rejected, List<float> Estimates) Measure(string name, (GeneratedScene Scene, IReadOnlyList<string> Overlaps)[] laid,
+        float[] aims, int batch, float target)
+    {
+        var rejected = new List<CandidateReport>();
+        var first = Math.Clamp(FirstRoundRuns, 1, Estimate.Runs);
+        var open = Enumerable.Range(0, laid.Length).Where(k => laid[k].Overlaps.Count == 0).ToList();
+        foreach (var k in Enumerable.Range(0, laid.Length).Except(open))
+            rejected.Add(new CandidateReport(batch * BatchSize + k, aims[k], null, $"objects pass into each other: {string.Join(", ", laid[k].Overlaps)}", 0));
+        var firstRuns = _runs.All(open.Count * first, j => Estimate.Play(Target(name), _contentRoot, laid[open[j / first]].Scene.AddTo, j % first, _share));
+        var scored = new List<(int K, BotScore Score)>();
+        for (var i = 0; i < open.Count; i++)
+        {
+            var k = open[i];
+            var score = RandomTapEstimate.Score(firstRuns.AsSpan(i * first, first));
+            if (score.Wedged)
+                rejected.Add(new CandidateReport(batch * BatchSize + k, aims[k], null, $"wedged: {score.Unended} of {score.Runs} random-tap runs never ended", score.Runs));
+            else
+                scored.Add((k, score));
+        }
+        var ranked = scored.OrderBy(s => Math.Abs(DifficultyScale.Unclamped(s.Score.WinRate) - target)).ThenBy(s => s.K).ToList();
+        var finalists = ranked.Take(Math.Max(1, Finalists)).ToList();
+        foreach (var (k, score) in ranked.Skip(finalists.Count))
+            rejected.Add(new CandidateReport(batch * BatchSize + k, aims[k], DifficultyScale.Of(score.WinRate), "measured in the first round, further off than the finalists", score.Runs));
+        var rest = Estimate.Runs - first;
+        var restRuns = _runs.All(finalists.Count * rest, j => Estimate.Play(Target(name), _contentRoot, laid[finalists[j / rest].K].Scene.AddTo, first + j % rest, _share));
+        var measured = new List<Candidate>();
+        for (var i = 0; i < finalists.Count; i++)
+        {
+            var (k, firstScore) = finalists[i];
+            var later = RandomTapEstimate.Score(restRuns.AsSpan(i * rest, rest));
+            var score = new BotScore(firstScore.Wins + later.Wins, firstScore.Unended + later.Unended, firstScore.Runs + later.Runs);
+            if (score.Wedged)
+                rejected.Add(new CandidateReport(batch * BatchSize + k, aims[k], null, $"wedged: {score.Unended} of {score.Runs} random-tap runs never ended", score.Runs));
+            else
+                measured.Add(new Candidate(batch * BatchSize + k, aims[k], laid[k].Scene, score, DifficultyScale.Of(score.WinRate)));
+        }
+        return (measured, rejected, scored.Select(s => DifficultyScale.Of(s.Score.WinRate)).ToList());
     }
 
     private static LevelTarget Target(string name) => new(name, -1);
