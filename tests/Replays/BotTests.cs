@@ -44,7 +44,18 @@ public class BotTests
         Assert.Equal(replay.Taps.Length, run.Taps);
         Assert.Equal(replay.Checkpoints.First(c => c.Event == "won").Frame * replay.FrameTime, run.Seconds, 3);
         Assert.Equal(replay.Checkpoints.First(c => c.Event == "level end").Count, run.FinishCount);
+        var route = replay.Checkpoints.Where(c => c.Event.StartsWith("caught ") || c.Event == "level end")
+            .Select(c => $"{(c.Event == "level end" ? c.Event : c.Event[7..])} ({c.Count})");
+        Assert.Equal(string.Join(" > ", route), run.Route);
+        Assert.StartsWith($"won at frame {replay.Checkpoints.First(c => c.Event == "won").Frame}, last seen at (", run.End);
     }
+
+    [Theory]
+    [InlineData(new[] { 10, 12, 14, 16, 18 }, new[] { 0, 3, 3, 3, 0 }, 2, new[] { 3, 6, 9, 6, 3 })]
+    [InlineData(new[] { 10, 12, 14, 16, 18 }, new[] { 1, 0, 0, 0, 5 }, 4, new[] { 1, 1, 6, 5, 5 })]
+    [InlineData(new[] { 2, 4 }, new[] { 2, 1 }, 0, new[] { 2, 1 })]
+    public void The_tuner_scores_a_delay_by_the_wins_within_the_bots_error_of_it(int[] candidates, int[] wins, int reach, int[] expected) =>
+        Assert.Equal(expected, ReplayTuner.Windows(candidates, wins, reach));
 
     [Fact]
     public void A_bot_run_is_the_same_for_the_same_seed_and_differs_across_seeds()

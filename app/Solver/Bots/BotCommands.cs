@@ -36,6 +36,7 @@ public static class BotCommands
             return ExitCodes.Failed;
         }
         output.Write(DifficultyTable.Format(rows, runs));
+        if (options.Verbose) output.Write(LossReport.Format(rows));
         if (options.Chart is { } chart)
         {
             try
@@ -63,18 +64,18 @@ public static class BotCommands
             var path = Replay.PathFor(contentRoot, level.Name);
             var replay = LevelBot.LoadReplay(level, contentRoot);
             var tuner = new ReplayTuner(level, contentRoot);
-            output.WriteLine($"Tuning the replay of {level} for the skilled bot at k = {tuner.ErrorFrames} over {tuner.Seeds} seeds ...");
+            output.WriteLine($"Tuning the replay of {level} for the skilled bot at k = {tuner.ErrorFrames}: each delay over {tuner.Seeds} seeds, the result over {tuner.CheckSeeds} ...");
             // A tuned route may catch anchors the first one skipped: a second pass tunes those too.
             var tuned = tuner.Tune(replay, output);
             var first = tuner.Wins.Before;
             if (!ReferenceEquals(tuned, replay)) tuned = tuner.Tune(tuned, output);
             if (tuned.Taps.SequenceEqual(replay.Taps))
             {
-                output.WriteLine($"Kept {path}: {first} of {tuner.Seeds} wins, no delay did better.");
+                output.WriteLine($"Kept {path}: {first} of {tuner.CheckSeeds} wins, no delay did better.");
                 return 0;
             }
             tuned.Save(path);
-            output.WriteLine($"Tuned {level}: {first} -> {tuner.Wins.After} of {tuner.Seeds} wins; taps [{string.Join(", ", tuned.Taps)}], {tuned.Expected}. Wrote {path}");
+            output.WriteLine($"Tuned {level}: {first} -> {tuner.Wins.After} of {tuner.CheckSeeds} wins; taps [{string.Join(", ", tuned.Taps)}], {tuned.Expected}. Wrote {path}");
             return 0;
         }
         catch (Exception e) when (Failure(e) is not null)

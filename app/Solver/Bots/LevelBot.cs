@@ -60,9 +60,17 @@ public static class LevelBot
             if (driver.CatchCount > catches && driver.HeldBy >= 0)
             {
                 catches = driver.CatchCount;
-                var delay = kind == BotKind.RandomTap
-                    ? random.Range(RandomMinDelay, RandomMaxDelay + 1)
-                    : Math.Max(SkilledMinDelay, delays!.DelayAfter(driver, driver.HeldBy) + random.Range(-errorFrames, errorFrames + 1));
+                int delay;
+                if (kind == BotKind.RandomTap)
+                {
+                    delay = random.Range(RandomMinDelay, RandomMaxDelay + 1);
+                }
+                else
+                {
+                    // The error is drawn for every catch, so an anchor tapped without one leaves the later draws as they were.
+                    var error = random.Range(-errorFrames, errorFrames + 1);
+                    delay = Math.Max(SkilledMinDelay, delays!.DelayAfter(driver, driver.HeldBy) + (delays.IsExact(driver.AnchorNames[driver.HeldBy]) ? 0 : error));
+                }
                 tapFrame = driver.LastCatchFrame + delay;
             }
             else if (driver.TapsTaken > tapsTaken)
@@ -78,8 +86,24 @@ public static class LevelBot
         }, driver => driver.Ended);
         var outcome = !result.Ended ? BotOutcome.NotEnded : result.Won ? BotOutcome.Won : BotOutcome.Lost;
         var end = result.Checkpoints.FirstOrDefault(c => c.Event == "level end");
-        return new BotRun(outcome, end?.Count ?? -1, (result.Ended ? result.EndFrame : result.Frames) * runner.FrameTime, result.CatchCount, taps);
+        return new BotRun(outcome, end?.Count ?? -1, (result.Ended ? result.EndFrame : result.Frames) * runner.FrameTime, result.CatchCount, taps,
+            RouteOf(result.Checkpoints), EndOf(result));
     }
+
+    /// <summary>The catches of a run in order, each with its count, and the level end when the ball got there.</summary>
+    private static string RouteOf(IReadOnlyList<Checkpoint> checkpoints) =>
+        string.Join(BotRun.RouteStep, checkpoints.Where(c => c.Event.StartsWith(CaughtPrefix, StringComparison.Ordinal) || c.Event == "level end")
+            .Select(c => $"{(c.Event == "level end" ? c.Event : c.Event[CaughtPrefix.Length..])} ({c.Count})"));
+
+    /// <summary>How and where a run ended: the outcome's frame and the main ball's last recorded place.</summary>
+    private static string EndOf(RunResult result)
+    {
+        var place = result.Checkpoints.LastOrDefault(c => c.Event.StartsWith("ball at ", StringComparison.Ordinal));
+        var where = place is null ? "" : $", last seen {place.Event[5..]} at frame {place.Frame}";
+        return result.Ended ? $"{(result.Won ? "won" : "lost")} at frame {result.EndFrame}{where}" : $"not ended after {result.Frames} frames{where}";
+    }
+
+    private const string CaughtPrefix = "caught ";
 
     /// <summary>The level's winning replay in the content folder's <c>replays/</c>.</summary>
     public static Replay LoadReplay(LevelTarget level, string contentRoot)

@@ -1,11 +1,15 @@
+using System.Globalization;
+
 namespace Swingfall.App.Solver.Bots;
 
 /// <summary>
-/// Makes a winning replay one a practised player can follow: anchor by anchor, in the order the replay is caught,
-/// it tries the delays around the replay's own and keeps the one with which the skilled bot (with its error, over a
-/// set of seeds, so also over the gates' draws) wins most often, the middle of the best stretch on a tie. A delay at
-/// the edge of the taps that work becomes one in the middle of them. The tuned replay is played again with its own
-/// seed and must still win, or the original is kept.
+/// Makes a winning replay one a practised player can follow. Anchor by anchor, in the order the replay is caught, it
+/// plays every delay around the replay's own (tapped exactly there, every other anchor with the skilled bot's error,
+/// over a set of seeds, so also over the gates' draws) and counts the wins of each; then it moves the delay to the
+/// middle of the window of delays that win: the delay whose neighbours within the bot's error win most often in sum
+/// (the middle of the best stretch on a tie). A delay at the edge of the taps that work becomes one in the middle of
+/// them, where the error and the draws do least harm. The tuned replay must still win with its own seed and, over a
+/// wider set of seeds, win at least as often as the original, or the original is kept.
 /// </summary>
 public sealed class ReplayTuner
 {
@@ -22,43 +26,67 @@ public sealed class ReplayTuner
     public int ErrorFrames { get; init; } = DifficultyTable.ReferenceError;
 
     /// <summary>Seeds each candidate delay is played with.</summary>
-    public int Seeds { get; init; } = 8;
+    public int Seeds { get; init; } = 12;
+
+    /// <summary>Seeds the tuned replay and the original are compared over (seeds 1 to this).</summary>
+    public int CheckSeeds { get; init; } = 40;
 
     /// <summary>How far from the replay's delay the candidates reach, in frames, and their spacing.</summary>
-    public int Reach { get; init; } = 18;
+    public int Reach { get; init; } = 24;
 
-    public int Step { get; init; } = 3;
+    public int Step { get; init; } = 2;
 
-    /// <summary>Skilled-bot wins of the last tuned delays over <see cref="Seeds"/> seeds, before and after.</summary>
+    /// <summary>Skilled-bot wins of the last tuning over <see cref="CheckSeeds"/> seeds, before and after.</summary>
     public (int Before, int After) Wins { get; private set; }
 
     /// <summary>Tunes <paramref name="replay"/>; returns the tuned replay, or the original when tuning found nothing better.</summary>
     public Replay Tune(Replay replay, TextWriter? log = null)
     {
-        var delays = new Dictionary<string, int>(SkilledDelays.From(replay).ByAnchor, StringComparer.Ordinal);
+        var delays = SkilledDelays.From(replay);
         var order = replay.Checkpoints.Where(c => c.Event.StartsWith("caught ", StringComparison.Ordinal)).Select(c => c.Event[7..])
-            .Where(delays.ContainsKey).Distinct().ToList();
-        var before = Score(delays);
-        var best = before;
+            .Where(delays.ByAnchor.ContainsKey).Distinct().ToList();
+        var before = Score(delays, CheckSeeds);
+        var open = FirstOpenFrame(replay);
+        var changed = false;
         foreach (var anchor in order)
         {
-            if (best == Seeds) break; // every seed wins already
-            var start = delays[anchor];
+            var start = delays.ByAnchor[anchor];
             var candidates = Enumerable.Range(0, 2 * Reach / Step + 1).Select(i => start - Reach + i * Step)
                 .Where(d => d >= LevelBot.SkilledMinDelay).ToArray();
-            var scores = new int[candidates.Length];
-            Parallel.For(0, candidates.Length, i => scores[i] = Score(new Dictionary<string, int>(delays) { [anchor] = candidates[i] }));
-            var top = scores.Max();
-            if (top <= best) continue;
-            delays[anchor] = candidates[MiddleOfLongestRun(scores, top)];
-            best = top;
-            log?.WriteLine($"  {anchor}: delay {start} -> {delays[anchor]} frames, {top} of {Seeds} wins");
+            var items = (from c in Enumerable.Range(0, candidates.Length) from seed in Enumerable.Range(1, Seeds) select (Candidate: c, Seed: seed)).ToArray();
+            var won = ParallelRuns.Run(items, item =>
+                LevelBot.Play(_level, _contentRoot, (ulong)item.Seed, BotKind.Skilled, ErrorFrames, delays.WithExact(anchor, candidates[item.Candidate])).Won);
+            var wins = new int[candidates.Length];
+            for (var i = 0; i < items.Length; i++)
+                if (won[i]) wins[items[i].Candidate]++;
+            var window = Windows(candidates, wins, ErrorFrames);
+            // A tap the loading page takes is tapped again as it lifts, so delays before that all play alike and the
+            // replay could not keep one: only a delay whose tap reaches the ball can be picked.
+            var caught = replay.Checkpoints.First(c => c.Event == "caught " + anchor).Frame;
+            for (var i = 0; i < candidates.Length; i++)
+                if (caught + candidates[i] < open) window[i] = -1;
+            var top = window.Max();
+            var pick = candidates[MiddleOfLongestRun(window, top)];
+            var own = window[Array.IndexOf(candidates, start)];
+            log?.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {anchor}: wins of {Seeds} by delay {candidates[0]}..{candidates[^1]} (every {Step}): {string.Join(" ", wins)}"));
+            if (top <= own) continue;
+            delays = delays.WithExact(anchor, pick);
+            changed = true;
+            log?.WriteLine($"  {anchor}: delay {start} -> {pick} frames ({own} -> {top} wins within +-{ErrorFrames} frames)");
         }
-        Wins = (before, best);
-        if (best <= before) return replay;
+        var tuned = SkilledDelays.Of(delays.ByAnchor);
+        var after = changed ? Score(tuned, CheckSeeds) : before;
+        Wins = (before, after);
+        if (!changed || after < before)
+        {
+            if (changed) log?.WriteLine($"  the tuned delays win {after} of {CheckSeeds} runs, the replay's own {before}; the replay stays as it was");
+            Wins = (before, before);
+            return replay;
+        }
         var runner = LevelRunner.For(replay, _level, _contentRoot);
         var taps = new List<int>();
-        LevelBot.Play(_level, _contentRoot, replay.Seed, BotKind.Skilled, 0, SkilledDelays.Of(delays), taps.Add);
+        LevelBot.Play(_level, _contentRoot, replay.Seed, BotKind.Skilled, 0, tuned, taps.Add);
         var full = runner.Run([.. taps]);
         if (!full.Won)
         {
@@ -69,15 +97,27 @@ public sealed class ReplayTuner
         return LevelSolver.ReplayOf(runner, [.. taps], full);
     }
 
-    private int Score(IReadOnlyDictionary<string, int> delays)
+    /// <summary>The first level frame at which a tap reaches the ball rather than the loading page, within a few frames.</summary>
+    private int FirstOpenFrame(Replay replay)
     {
-        var skilled = SkilledDelays.Of(delays);
-        var wins = 0;
-        Parallel.For(1, Seeds + 1, seed =>
-        {
-            if (LevelBot.Play(_level, _contentRoot, (ulong)seed, BotKind.Skilled, ErrorFrames, skilled).Won) Interlocked.Increment(ref wins);
-        });
-        return wins;
+        var first = int.MaxValue;
+        var soon = SkilledDelays.Of(SkilledDelays.From(replay).ByAnchor.ToDictionary(d => d.Key, _ => LevelBot.SkilledMinDelay));
+        LevelBot.Play(_level, _contentRoot, replay.Seed, BotKind.Skilled, 0, soon, tap => first = Math.Min(first, tap));
+        return first;
+    }
+
+    /// <summary>Wins of the skilled bot at <see cref="ErrorFrames"/> over seeds 1 to <paramref name="seeds"/>.</summary>
+    private int Score(SkilledDelays delays, int seeds) =>
+        ParallelRuns.Run(Enumerable.Range(1, seeds).ToArray(), seed => LevelBot.Play(_level, _contentRoot, (ulong)seed, BotKind.Skilled, ErrorFrames, delays).Won).Count(w => w);
+
+    /// <summary>For each candidate delay, the wins of all candidates within <paramref name="reach"/> frames of it: what a tap off by up to that many frames meets.</summary>
+    public static int[] Windows(IReadOnlyList<int> candidates, IReadOnlyList<int> wins, int reach)
+    {
+        var window = new int[candidates.Count];
+        for (var i = 0; i < candidates.Count; i++)
+            for (var j = 0; j < candidates.Count; j++)
+                if (Math.Abs(candidates[j] - candidates[i]) <= reach) window[i] += wins[j];
+        return window;
     }
 
     /// <summary>The index in the middle of the longest stretch of <paramref name="scores"/> equal to <paramref name="top"/>.</summary>

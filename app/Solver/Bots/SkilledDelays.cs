@@ -9,8 +9,23 @@ namespace Swingfall.App.Solver.Bots;
 public sealed class SkilledDelays
 {
     private readonly Dictionary<string, int> _byAnchor;
+    private readonly string? _exact;
 
-    private SkilledDelays(Dictionary<string, int> byAnchor) => _byAnchor = byAnchor;
+    private SkilledDelays(Dictionary<string, int> byAnchor, string? exact = null)
+    {
+        _byAnchor = byAnchor;
+        _exact = exact;
+    }
+
+    /// <summary>
+    /// These delays with <paramref name="anchor"/>'s set to <paramref name="delay"/> and tapped without the bot's error
+    /// there (the error is still drawn, so the other anchors' errors stay as they were): how a tuner measures one delay.
+    /// </summary>
+    public SkilledDelays WithExact(string anchor, int delay) =>
+        new(new Dictionary<string, int>(_byAnchor, StringComparer.Ordinal) { [anchor] = delay }, anchor);
+
+    /// <summary>Whether the bot taps after <paramref name="anchor"/>'s catch without its error.</summary>
+    public bool IsExact(string anchor) => _exact is not null && string.Equals(anchor, _exact, StringComparison.Ordinal);
 
     /// <summary>Anchors the replay tapped after, with their delays.</summary>
     public IReadOnlyDictionary<string, int> ByAnchor => _byAnchor;
