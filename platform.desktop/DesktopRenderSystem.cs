@@ -27,13 +27,18 @@ internal sealed class DesktopRenderSystem : EngineSystem
     // The engine walks its systems during each phase, so the render world must exist before the first one.
     protected override void OnAttached() => _world = Engine.GetOrAddSystem<RenderWorld>();
 
+    /// <summary>How long the last frame's drawing step took on the processor (the picture itself is waited for at the swap).</summary>
+    public double LastDrawMilliseconds { get; private set; }
+
     protected internal override void Render()
     {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
         Renderer.Draw(Engine, _world!);
         for (var i = 0; i < _overlays.Count; i++)
         {
             try { _overlays[i].Draw(Engine); }
             catch (Exception e) { Engine.Log.Failure($"Overlay {_overlays[i].GetType().Name} failed to draw", e); }
         }
+        LastDrawMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 }

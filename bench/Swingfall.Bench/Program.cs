@@ -28,6 +28,12 @@ if (args.Length > 0 && args[0] == "--thread-scaling")
 // The session figures: worst frame, 99th percentile and allocation of a whole session of every level.
 if (args is ["--session"]) return Swingfall.Bench.Session.SessionProbe.Run(Console.Out);
 
+// The same session drawn in a window (under Xvfb): level-change frames, drawing after each level's first second.
+// --window-session [LEVELS]: the first LEVELS levels only.
+if (args.Length > 0 && args[0] == "--window-session")
+    return Swingfall.Bench.Session.WindowSessionProbe.Run(Console.Out,
+        args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : int.MaxValue);
+
 // The level generator's wall time: --generate [SEEDS] levels generated, measured and proven, one after another.
 if (args.Length > 0 && args[0] == "--generate")
 {

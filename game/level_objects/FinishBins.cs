@@ -66,7 +66,8 @@ public class FinishBins : Behaviour
         ShowCountUp();
     }
 
-    protected override void Update()
+    // After the routines: the count drains there, so the label's new text comes in the frame the count changed.
+    protected override void LateUpdate()
     {
         if (landedBin >= 0) ShowCountUp();
     }

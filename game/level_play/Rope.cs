@@ -31,6 +31,13 @@ public class Rope : Behaviour
     /// <summary>True from a catch until the release: the rope's length follows the target.</summary>
     public bool Stretching => stretching;
 
+    // The completion calls are made with the rope, not at the catch or the release, which come in the middle of play.
+    protected override void Awake()
+    {
+        _stretched ??= Stretched;
+        _shrunk ??= SwitchOff;
+    }
+
     /// <summary>Holds <paramref name="target"/>: switches the rope on and stretches it out to the target.</summary>
     public void CreateRope(Transform target)
     {

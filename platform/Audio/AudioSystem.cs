@@ -12,8 +12,11 @@ namespace Swingfall.Platform;
 /// </remarks>
 public sealed class AudioSystem : EngineSystem
 {
-    private readonly List<AudioSource> _sounding = new();
-    private readonly Stack<AudioVoice> _pool = new();
+    /// <summary>Voices made with the system, so the sounds of play (a release, a hit, a burst) take spare ones.</summary>
+    private const int SpareVoices = 32;
+
+    private readonly List<AudioSource> _sounding = new(SpareVoices);
+    private readonly Stack<AudioVoice> _pool = NewPool();
     private IAudioOutput _output = SilentAudioOutput.Instance;
     private int _nextId = 1;
     private bool _muted;
@@ -77,6 +80,13 @@ public sealed class AudioSystem : EngineSystem
     }
 
     internal double Now => Engine.Time.RealTimeAsDouble;
+
+    private static Stack<AudioVoice> NewPool()
+    {
+        var pool = new Stack<AudioVoice>(SpareVoices);
+        for (var i = 0; i < SpareVoices; i++) pool.Push(new AudioVoice());
+        return pool;
+    }
 
     internal AudioVoice StartVoice(AudioSource source, AudioClip clip, float volumeScale, bool loop)
     {

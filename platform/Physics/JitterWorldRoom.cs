@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
@@ -8,7 +9,8 @@ namespace Swingfall.Platform;
 /// <summary>
 /// Stocks a new world of the physics library with spare contact records and islands. The library keeps pools of both
 /// but starts them empty and makes a new one whenever more touch at once than ever before: a burst's shards landing
-/// on the floor would then allocate in the middle of play. Stocked once when the world is made, play takes from the
+/// on the floor, or a pile splitting into islands, would then allocate in the middle of play. Topped up when the world
+/// is made and after every scene load (a level's bodies each take an island as they come in), play takes from the
 /// pools and gives back.
 /// </summary>
 internal static class JitterWorldRoom
@@ -19,14 +21,38 @@ internal static class JitterWorldRoom
     /// <summary>Islands of touching bodies alive at once, each with room for this many bodies.</summary>
     public const int Islands = 64;
 
-    public const int IslandBodies = 16;
+    public const int IslandBodies = 32;
 
-    public static void Stock(World world)
+    /// <summary>Contacts and awake bodies a step sorts and looks up without growing its lists.</summary>
+    public const int StepRoom = 1024;
+
+    private const BindingFlags Private = BindingFlags.Instance | BindingFlags.NonPublic;
+
+    /// <summary>
+    /// Gives a new world's per-step lists and lookups room for <see cref="StepRoom"/> entries: the library grows them
+    /// when a step has more contacts or awake bodies than any before (the first big burst of a run), and those lists
+    /// are private to it, so they are reached once here by name; a name the library no longer has is skipped.
+    /// </summary>
+    public static void Reserve(World world)
+    {
+        foreach (var name in (string[])["sortedContacts", "handleToIsland", "islandRanges", "dispatchArbiters", "retiredArbiters"])
+            EnsureCapacity(typeof(World).GetField(name, Private)?.GetValue(world), StepRoom);
+        if (typeof(World).GetField("arbiters", Private)?.GetValue(world) is { } sharded
+            && sharded.GetType().GetField("dictionaries", Private)?.GetValue(sharded) is Array shards)
+        {
+            foreach (var shard in shards) EnsureCapacity(shard, StepRoom / Math.Max(1, shards.Length) * 2);
+        }
+    }
+
+    private static void EnsureCapacity(object? collection, int capacity) =>
+        collection?.GetType().GetMethod("EnsureCapacity", [typeof(int)])?.Invoke(collection, [capacity]);
+
+    public static void TopUp(World world)
     {
         var arbiters = ArbiterPool(world);
-        for (var i = 0; i < Arbiters; i++) arbiters.Push(new Arbiter());
+        while (arbiters.Count < Arbiters) arbiters.Push(new Arbiter());
         var islands = IslandPool(world);
-        for (var i = 0; i < Islands; i++)
+        while (islands.Count < Islands)
         {
             var island = new Island();
             Bodies(island).EnsureCapacity(IslandBodies);

@@ -35,7 +35,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     {
         World = NewWorld();
         World.BroadPhaseFilter = new TriggerPairFilter();
-        JitterWorldRoom.Stock(World);
+        JitterWorldRoom.Reserve(World);
+        JitterWorldRoom.TopUp(World);
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
         _sink = new ProxySink(_hits);
@@ -63,6 +64,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     {
         _stepLength = _settingsStepLength = Engine.Time.FixedDeltaTime;
         WarmUp();
+        Engine.Scenes.SceneLoaded += _ => JitterWorldRoom.TopUp(World);
     }
 
     /// <summary>

@@ -7,7 +7,8 @@ namespace Swingfall.Platform;
 /// of <see cref="Spread"/> degrees around its up axis, and fall under gravity while their size and colour blend from
 /// the start to the end values over their life. It plays each time it is created or enabled (unless
 /// <see cref="PlayOnEnable"/> is off) and on <see cref="Play"/>. Simulated in world space on scaled time, once per
-/// frame; nothing is allocated after the first burst of a given size.
+/// frame. The particles live in a buffer lent by the render world for the burst's life, so bursts after the first of
+/// their size allocate nothing, whichever effect plays them.
 /// </summary>
 public sealed class ParticleEffect : Component
 {
@@ -30,7 +31,8 @@ public sealed class ParticleEffect : Component
 
     private Particle[] _particles = [];
     private int _alive;
-    private GameRandom? _random;
+    private readonly GameRandom _random = new();
+    private bool _seeded;
     private bool _wasPlaying;
 
     /// <summary>Standard gravity, metres per second squared, times <see cref="Gravity"/>.</summary>
@@ -85,9 +87,17 @@ public sealed class ParticleEffect : Component
     /// <summary>Emits a fresh burst of <see cref="Count"/> particles; any still alive from the last burst are replaced.</summary>
     public void Play()
     {
+        var world = Engine.GetOrAddSystem<RenderWorld>();
         if (_particles.Length < count)
-            _particles = new Particle[count];
-        _random ??= new GameRandom(Engine.GetOrAddSystem<RenderWorld>().NextEffectSeed());
+        {
+            world.ReturnParticles(_particles);
+            _particles = world.RentParticles(count);
+        }
+        if (!_seeded)
+        {
+            _random.Reseed(world.NextEffectSeed());
+            _seeded = true;
+        }
         var origin = Transform.Position;
         var rotation = Transform.Rotation;
         var cosSpread = MathF.Cos(spread * Angles.Deg2Rad);
@@ -152,15 +162,24 @@ public sealed class ParticleEffect : Component
 
     protected override void OnDisable()
     {
-        Engine.GetOrAddSystem<RenderWorld>().ParticleEffects.Remove(this);
+        var world = Engine.GetOrAddSystem<RenderWorld>();
+        world.ParticleEffects.Remove(this);
         _alive = 0;
         _wasPlaying = false;
+        GiveBackBuffer(world);
     }
 
     private void FinishIfDone()
     {
         if (!_wasPlaying || _alive > 0) return;
         _wasPlaying = false;
+        GiveBackBuffer(Engine.GetOrAddSystem<RenderWorld>());
         if (destroyWhenDone) Engine.Destroy(GameObject);
+    }
+
+    private void GiveBackBuffer(RenderWorld world)
+    {
+        world.ReturnParticles(_particles);
+        _particles = [];
     }
 }

@@ -20,6 +20,8 @@ public sealed class RenderWorld : EngineSystem
 
     public List<ParticleEffect> ParticleEffects { get; } = new();
 
+    private readonly List<Particle[]> _spareParticles = new(64);
+
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled one, else any live camera in the scenes.</summary>
     public Camera? FindMainCamera() => EnabledMainCamera() ?? SearchScenesForCamera();
 
@@ -53,6 +55,30 @@ public sealed class RenderWorld : EngineSystem
     /// A seed for one particle effect's own random numbers, drawn from the engine's seed and a count of effects: what
     /// effects look like is repeatable and never changes the game's random sequence.
     /// </summary>
+    /// <summary>
+    /// A particle buffer of at least <paramref name="count"/>: the smallest spare one that fits (given back by an effect
+    /// whose burst ended), else a new one.
+    /// </summary>
+    internal Particle[] RentParticles(int count)
+    {
+        var best = -1;
+        for (var i = 0; i < _spareParticles.Count; i++)
+        {
+            var length = _spareParticles[i].Length;
+            if (length >= count && (best < 0 || length < _spareParticles[best].Length)) best = i;
+        }
+        if (best < 0) return new Particle[count];
+        var buffer = _spareParticles[best];
+        _spareParticles[best] = _spareParticles[^1];
+        _spareParticles.RemoveAt(_spareParticles.Count - 1);
+        return buffer;
+    }
+
+    internal void ReturnParticles(Particle[] buffer)
+    {
+        if (buffer.Length > 0) _spareParticles.Add(buffer);
+    }
+
     internal ulong NextEffectSeed() => (Engine.Random.Seed + 1UL) * 0x9E3779B97F4A7C15UL + ++_effectSeeds;
 
     // Scene files name meshes, materials and sprites through the catalog.

@@ -7,7 +7,11 @@ public sealed class RoutineHandle
 {
     internal enum WaitKind : byte { None, Frame, Seconds, RealSeconds, PhysicsStep, Until, Routine }
 
-    internal readonly Stack<IEnumerator> Stack = new(2);
+    // The iterator running now, and the ones it was started from when it is a nested routine (made only then, so a
+    // plain routine costs its handle alone).
+    private IEnumerator? _top;
+    private Stack<IEnumerator>? _outer;
+
     internal WaitKind Kind;
     internal double ResumeAt;
     internal long WaitStamp;
@@ -18,7 +22,30 @@ public sealed class RoutineHandle
     {
         Owner = owner;
         MethodName = methodName;
-        Stack.Push(root);
+        _top = root;
+    }
+
+    /// <summary>The iterator to resume; null once the routine has no more.</summary>
+    internal IEnumerator? Top => _top;
+
+    /// <summary>Runs <paramref name="nested"/> first; this routine goes on when it ends.</summary>
+    internal void PushNested(IEnumerator nested)
+    {
+        if (_top is not null) (_outer ??= new Stack<IEnumerator>(2)).Push(_top);
+        _top = nested;
+    }
+
+    /// <summary>The running iterator ended: back to the one that started it; false when none is left.</summary>
+    internal bool PopFinished()
+    {
+        _top = _outer is { Count: > 0 } ? _outer.Pop() : null;
+        return _top is not null;
+    }
+
+    internal void ClearIterators()
+    {
+        _top = null;
+        _outer?.Clear();
     }
 
     public Behaviour Owner { get; }

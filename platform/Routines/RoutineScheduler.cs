@@ -104,7 +104,7 @@ public sealed class RoutineScheduler
     {
         while (r.IsRunning)
         {
-            var top = r.Stack.Peek();
+            var top = r.Top!;
             bool moved;
             try
             {
@@ -119,8 +119,7 @@ public sealed class RoutineScheduler
             if (!r.IsRunning) return; // stopped from inside its own pass
             if (!moved)
             {
-                r.Stack.Pop();
-                if (r.Stack.Count == 0) { Finish(r); return; }
+                if (!r.PopFinished()) { Finish(r); return; }
                 continue;
             }
             if (SetWait(r, top.Current)) return;
@@ -164,7 +163,7 @@ public sealed class RoutineScheduler
                 r.Awaited = h;
                 return true;
             case IEnumerator nested:
-                r.Stack.Push(nested);
+                r.PushNested(nested);
                 return false;
             default:
                 // Anything else yields for one frame, as null does.
@@ -181,7 +180,7 @@ public sealed class RoutineScheduler
         r.Until = null;
         r.Awaited = null;
         // Not disposed: a routine may be stopping itself from inside its own pass.
-        r.Stack.Clear();
+        r.ClearIterators();
         _anyFinished = true;
     }
 

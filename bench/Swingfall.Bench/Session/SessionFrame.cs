@@ -13,5 +13,11 @@ public enum SessionFrameKind
     Loading,
 }
 
-/// <summary>One measured frame: its update time, the bytes it allocated and the garbage collections that ran in it.</summary>
-public readonly record struct SessionFrame(int Level, SessionFrameKind Kind, double Milliseconds, long Bytes, int Collections);
+/// <summary>
+/// One measured frame: its update time (the engine's frame without its drawing step), the bytes it allocated and the
+/// garbage collections that ran in it; in a window also its drawing step and its whole wall time, swap included.
+/// <paramref name="LevelFrame"/> counts from the level's arrival; <paramref name="CpuMilliseconds"/> is the processor time
+/// of the engine's frame (drawing included in a window), without the time the thread waited for a core.
+/// </summary>
+public readonly record struct SessionFrame(int Level, SessionFrameKind Kind, double Milliseconds, long Bytes, int Collections,
+    int LevelFrame = 0, double DrawMilliseconds = 0, double WallMilliseconds = 0, double CpuMilliseconds = 0);

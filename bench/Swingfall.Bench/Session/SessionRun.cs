@@ -23,13 +23,17 @@ public sealed class SessionRun : IDisposable
     private LevelDriver? _driver;
     private int _level;
     private LevelCensus _census;
+    private readonly ISessionWindow? _window;
 
-    public SessionRun(string contentRoot)
+    /// <param name="window">Draws each frame in a window (set up on the engine before the first scene); null runs headless.</param>
+    public SessionRun(string contentRoot, ISessionWindow? window = null)
     {
         _contentRoot = contentRoot;
+        _window = window;
         _host.FailOnErrors = false;
         _host.Engine.Log.Capture = false;
         LevelRunner.Configure(_host.Engine, contentRoot);
+        window?.Attach(_host.Engine);
         // As the game does: the build's scene files are parsed on a worker from the start, and the first level is
         // played once unseen on another while the start scene shows (here it is waited for, as the window's loading
         // page waits for it).
@@ -41,14 +45,14 @@ public sealed class SessionRun : IDisposable
 
     private Engine E => _host.Engine;
 
-    /// <summary>Plays every level of the build that has a replay, in build order; returns the levels played.</summary>
-    public int Run()
+    /// <summary>Plays every level of the build that has a replay (the first <paramref name="levels"/>), in build order; returns the levels played.</summary>
+    public int Run(int levels = int.MaxValue)
     {
         var scenes = E.Scenes;
         var played = 0;
         Expect(1);
         scenes.LoadSceneNow(0);
-        for (var index = 1; index < scenes.SceneCountInBuild; index++)
+        for (var index = 1; index < scenes.SceneCountInBuild && played < levels; index++)
         {
             _level = index;
             if (!Step(SessionFrameKind.Loading, () => _driver!.Arrived))
@@ -125,10 +129,17 @@ public sealed class SessionRun : IDisposable
         var scene = E.Scenes.ActiveScene;
         var collections = GC.CollectionCount(0);
         var bytes = GC.GetAllocatedBytesForCurrentThread();
+        var wallStart = Stopwatch.GetTimestamp();
+        _window?.BeginFrame();
+        var cpu = ThreadClock.Milliseconds();
         var start = Stopwatch.GetTimestamp();
         _host.Step();
         var elapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        cpu = ThreadClock.Milliseconds() - cpu;
+        _window?.EndFrame();
+        var wall = Stopwatch.GetElapsedTime(wallStart).TotalMilliseconds;
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        var draw = _window?.DrawMilliseconds ?? 0;
         // The frame that brings in another scene is part of the level change, whichever page asked for it.
         if (E.Scenes.ActiveScene != scene) kind = SessionFrameKind.Loading;
         if (kind is null)
@@ -137,7 +148,7 @@ public sealed class SessionRun : IDisposable
             kind = census == _census ? SessionFrameKind.Play : SessionFrameKind.Event;
             _census = census;
         }
-        _frames.Add(new SessionFrame(_level, kind.Value, elapsed, bytes, GC.CollectionCount(0) - collections));
+        _frames.Add(new SessionFrame(_level, kind.Value, elapsed - draw, bytes, GC.CollectionCount(0) - collections, _driver?.LevelFrame ?? 0, draw, wall, cpu));
     }
 
     public void Dispose() => _host.Dispose();
