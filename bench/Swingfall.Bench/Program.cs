@@ -25,14 +25,16 @@ if (args.Length > 0 && args[0] == "--thread-scaling")
     return 0;
 }
 
-// The session figures: worst frame, 99th percentile and allocation of a whole session of every level.
+// The session figures: worst frame, 99th percentile and allocation of a whole session of every level ("cold": without
+// the game's unseen play of the first level).
 if (args is ["--session"]) return Swingfall.Bench.Session.SessionProbe.Run(Console.Out);
+if (args is ["--session", "cold"]) return Swingfall.Bench.Session.SessionProbe.Run(Console.Out, warmUp: false);
 
 // The same session drawn in a window (under Xvfb): level-change frames, drawing after each level's first second.
-// --window-session [LEVELS]: the first LEVELS levels only.
+// --window-session [LEVELS] [cold]: the first LEVELS levels only; cold: without the unseen play of the first level.
 if (args.Length > 0 && args[0] == "--window-session")
     return Swingfall.Bench.Session.WindowSessionProbe.Run(Console.Out,
-        args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : int.MaxValue);
+        args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : int.MaxValue, !args.Contains("cold"));
 
 // The level generator's wall time: --generate [SEEDS] levels generated, measured and proven, one after another.
 if (args.Length > 0 && args[0] == "--generate")

@@ -9,9 +9,10 @@ namespace Swingfall.Bench.Session;
 /// </summary>
 public static class SessionProbe
 {
-    public static int Run(TextWriter output)
+    /// <param name="warmUp">False: without the game's unseen play of the first level (to compare).</param>
+    public static int Run(TextWriter output, bool warmUp = true)
     {
-        using var run = new SessionRun(ContentFolder.Default());
+        using var run = new SessionRun(ContentFolder.Default(), warmUp: warmUp);
         var levels = run.Run();
         output.WriteLine($"session of {levels} levels");
         var report = new SessionReport(run.Frames);

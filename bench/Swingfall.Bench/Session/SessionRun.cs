@@ -26,7 +26,8 @@ public sealed class SessionRun : IDisposable
     private readonly ISessionWindow? _window;
 
     /// <param name="window">Draws each frame in a window (set up on the engine before the first scene); null runs headless.</param>
-    public SessionRun(string contentRoot, ISessionWindow? window = null)
+    /// <param name="warmUp">Plays the first level unseen first, as the game does; false measures a cold start.</param>
+    public SessionRun(string contentRoot, ISessionWindow? window = null, bool warmUp = true)
     {
         _contentRoot = contentRoot;
         _window = window;
@@ -38,7 +39,7 @@ public sealed class SessionRun : IDisposable
         // played once unseen on another while the start scene shows (here it is waited for, as the window's loading
         // page waits for it).
         _host.Engine.GetSystem<SceneFiles>()!.ParseBuildAhead();
-        PlayWarmUp.Start(contentRoot, _host.Engine.Scenes.BuildList, 1).Built.Wait();
+        if (warmUp) PlayWarmUp.Start(contentRoot, _host.Engine.Scenes.BuildList, 1).Built.Wait();
     }
 
     public IReadOnlyList<SessionFrame> Frames => _frames;

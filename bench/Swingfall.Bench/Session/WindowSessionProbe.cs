@@ -20,13 +20,14 @@ public static class WindowSessionProbe
     public const double DrawRatio = 2;
 
     /// <param name="levels">How many levels to play, from level 1 (a whole session draws for many minutes under Xvfb).</param>
-    public static int Run(TextWriter output, int levels = int.MaxValue)
+    /// <param name="warmUp">False: without the game's unseen play of the first level (to compare).</param>
+    public static int Run(TextWriter output, int levels = int.MaxValue, bool warmUp = true)
     {
         var inv = CultureInfo.InvariantCulture;
         List<SessionFrame> frames;
         using (var window = new RaylibSessionWindow())
         {
-            using var run = new SessionRun(ContentFolder.Default(), window);
+            using var run = new SessionRun(ContentFolder.Default(), window, warmUp);
             output.WriteLine($"window session of {run.Run(levels)} levels");
             frames = run.Frames.ToList();
         }
@@ -40,6 +41,19 @@ public static class WindowSessionProbe
         foreach (var (f, i) in loading.OrderByDescending(x => x.f.WallMilliseconds).Take(5))
             output.WriteLine(string.Format(inv, "  slow: frame {0} (level {1}): {2:F1} ms, update {3:F1} ms, drawing {4:F1} ms{5}",
                 i, f.Level, f.WallMilliseconds, f.Milliseconds, f.DrawMilliseconds, f.Collections > 0 ? ", a garbage collection" : ""));
+        // Each change's building frame (the one whose update is longest: the scene switch, or the level's start steps)
+        // against the change's other frames, which only animate the loading page: on a loaded machine with software
+        // drawing every frame is slow, and the ratio shows what the change itself adds.
+        var ratios = new List<double>();
+        foreach (var change in loading.GroupBy(x => x.f.Level))
+        {
+            var build = change.MaxBy(x => x.f.Milliseconds);
+            var others = Median(change.Where(x => x.i != build.i).Select(x => x.f.WallMilliseconds));
+            ratios.Add(others > 0 ? build.f.WallMilliseconds / others : 0);
+            output.WriteLine(string.Format(inv, "  change to level {0}: building frame {1}: {2:F1} ms (update {3:F1} ms, drawing {4:F1} ms), the loading page's other frames {5:F1} ms (median)",
+                change.Key, build.i, build.f.WallMilliseconds, build.f.Milliseconds, build.f.DrawMilliseconds, others));
+        }
+        output.WriteLine(string.Format(inv, "building frame against the loading page's median frame: median {0:F2}x, worst {1:F2}x", Median(ratios), ratios.Max()));
         foreach (var (f, i) in loading.Where(x => x.f.WallMilliseconds > LoadingFrameMs))
             problems.Add(string.Format(inv, "frame {0} (level change to level {1}): {2:F1} ms over {3} ms", i, f.Level, f.WallMilliseconds, LoadingFrameMs));
 
