@@ -43,5 +43,8 @@ if (args.Length > 0 && args[0] == "--generate")
     return 0;
 }
 
+// How long each level takes a careful player (the level table's "play" column): --play-time LEVELS (1-25, 3,7).
+if (args is ["--play-time", var playLevels]) return Swingfall.Bench.PlayTimeProbe.Run(playLevels, Console.Out);
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

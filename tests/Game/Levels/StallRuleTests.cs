@@ -30,6 +30,49 @@ public class StallRuleTests
         Assert.True(result.Checkpoints.Max(c => c.Count) < 100, "the counter kept striking");
     }
 
+    [Theory]
+    [InlineData(false, -1f)]
+    [InlineData(true, 1f)]
+    public void A_stuck_ball_hops_toward_the_middle_of_the_course_at_its_height(bool courseThere, float across)
+    {
+        // A closed cage far down and to the right, and, when the course is there, walls around it whose middle is
+        // further right still (a course that runs sideways); with none there the middle is x = 0, to the left.
+        var cage = new Vector3(30f, -200f, 0f);
+        using var f = new ChainFixture(e =>
+        {
+            foreach (var (offset, size) in new[]
+                     {
+                         (new Vector3(0, -1.5f, 0), new Vector3(4, 1, 3)), (new Vector3(0, 1.5f, 0), new Vector3(4, 1, 3)),
+                         (new Vector3(-1.5f, 0, 0), new Vector3(1, 4, 3)), (new Vector3(1.5f, 0, 0), new Vector3(1, 4, 3)),
+                         (new Vector3(0, 0, -1.2f), new Vector3(4, 4, 1)), (new Vector3(0, 0, 1.2f), new Vector3(4, 4, 1)),
+                     })
+            {
+                var wall = e.CreateObject("Cage");
+                wall.Transform.Position = cage + offset;
+                wall.AddComponent<BoxCollider>().Size = size;
+            }
+            if (!courseThere) return;
+            foreach (var x in new[] { 27f, 53f })
+            {
+                var edge = e.CreateObject("Course Edge").Transform;
+                edge.Position = new Vector3(x, -200f, 0f);
+                edge.LocalScale = new Vector3(0.6f, 20f, 1.6f);
+                edge.GameObject.AddComponent<MeshFilter>().SharedMesh = ProceduralMeshes.Box();
+                edge.GameObject.AddComponent<CourseBound>();
+            }
+        });
+        f.Host.RunFrames(2);
+        f.Host.Tap();
+        f.MainBall.Transform.Position = cage;
+        float? hopX = null;
+        Assert.True(f.Host.RunUntil(() =>
+        {
+            if (f.Manager.Stall.Hops > 0) hopX = f.MainBall.Body!.Velocity.X;
+            return hopX is not null;
+        }, 60 * 8));
+        Assert.Equal(across, MathF.Sign(hopX!.Value));
+    }
+
     [Fact]
     public void A_ball_that_no_hop_frees_runs_out_of_count_after_12_seconds_and_a_held_ball_is_never_touched()
     {
