@@ -216,8 +216,9 @@ public static class Launcher
     private static int RunDesktop(LaunchOptions options, Engine engine, string startScene, TextWriter error)
     {
         if (WindowPreflight.NoDisplay(error) is { } noDisplay) return noDisplay;
-        // The player's first level is played once unseen while the window opens; its load waits for that (a run of
-        // a set number of frames draws the same pictures every time, so it loads at once and cold).
+        // The player's first level is played once unseen while the window opens, so its code is compiled before the
+        // window meets it; its load waits for that (a run of a set number of frames draws the same pictures every
+        // time, so it loads at once and cold; a program compiled ahead of time has nothing to warm).
         if (options.Frames is null) PlayWarmUp.StartFor(engine, engine.GetSystem<SceneFiles>()!.ContentRoot);
         var (width, height) = options.Windowed ?? (DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
         var host = new DesktopHost(engine, new DesktopOptions

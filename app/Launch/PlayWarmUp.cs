@@ -46,10 +46,12 @@ public sealed class PlayWarmUp
 
     /// <summary>
     /// Warms up for the level <paramref name="engine"/> will load first (its stored "nextLevel") and holds that engine's
-    /// first level load until the warm-up has built it, for at most <see cref="MaxHoldSeconds"/>.
+    /// first level load until the warm-up has built it, for at most <see cref="MaxHoldSeconds"/>. A program compiled
+    /// ahead of time (the published one) has nothing to compile as it runs: there it does nothing and returns null.
     /// </summary>
-    public static PlayWarmUp StartFor(Engine engine, string contentRoot)
+    public static PlayWarmUp? StartFor(Engine engine, string contentRoot)
     {
+        if (!System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeCompiled) return null;
         var scenes = engine.Scenes;
         var next = engine.GetSystem<KeyValueStore>()?.GetInt(Key.NextLevel, 1) ?? 1;
         var warmUp = Start(contentRoot, scenes.BuildList, next);

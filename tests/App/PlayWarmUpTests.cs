@@ -15,7 +15,7 @@ public class PlayWarmUpTests
         LevelRunner.Configure(host.Engine, content);
         host.Engine.GetSystem<KeyValueStore>()!.SetInt(Key.NextLevel, 2);
 
-        var warmUp = PlayWarmUp.StartFor(host.Engine, content);
+        var warmUp = PlayWarmUp.StartFor(host.Engine, content)!;
         Assert.True(host.Engine.Scenes.LoadsHeld || warmUp.Built.IsCompleted);
         await warmUp.Done.WaitAsync(TimeSpan.FromSeconds(60));
         Assert.True(warmUp.Built.IsCompletedSuccessfully);
