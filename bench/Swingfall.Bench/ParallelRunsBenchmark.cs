@@ -25,7 +25,8 @@ public class ParallelRunsBenchmark
         _replay = Replay.Load(Replay.PathFor(root, "BallChain"));
         var level = new LevelTarget(_replay.Level, _replay.BuildIndex);
         // A runner per run: a runner counts its runs, so runs side by side each have one.
-        _runners = Enumerable.Range(0, RunsPerBatch).Select(_ => LevelRunner.For(_replay, level, root)).ToArray();
+        var share = new ContentShare();
+        _runners = Enumerable.Range(0, RunsPerBatch).Select(_ => LevelRunner.For(_replay, level, root, share)).ToArray();
     }
 
     private int Batch(int threads) => ParallelRuns.Run(_runners, r => r.Run(_replay.Taps).Frames, threads).Sum();

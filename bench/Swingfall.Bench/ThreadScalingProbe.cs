@@ -23,8 +23,9 @@ internal static class ThreadScalingProbe
         var level = new LevelTarget(replay.Level, replay.BuildIndex);
         // As the solver and the generator run them: every engine on one share of the parsed content.
         var share = new ContentShare();
-        double Batch(int threads, out double cpuPerRun, out double bytesPerRun)
+        double Batch(int threads, out double cpuPerRun, out double bytesPerRun, out double pausePerRun)
         {
+            var paused = GC.GetTotalPauseDuration();
             var runners = Enumerable.Range(0, runsPerBatch).Select(_ => LevelRunner.For(replay, level, root, share)).ToArray();
             var allocated = GC.GetTotalAllocatedBytes();
             var process = Process.GetCurrentProcess();
@@ -35,14 +36,16 @@ internal static class ThreadScalingProbe
             process.Refresh();
             cpuPerRun = (process.TotalProcessorTime - cpu).TotalMilliseconds / runsPerBatch;
             bytesPerRun = (GC.GetTotalAllocatedBytes() - allocated) / (double)runsPerBatch;
+            pausePerRun = (GC.GetTotalPauseDuration() - paused).TotalMilliseconds / runsPerBatch;
             return clock.Elapsed.TotalMilliseconds / runsPerBatch;
         }
 
         var c = CultureInfo.InvariantCulture;
         output.WriteLine($"at the start: {MachineLoad.Now()}; {(GCSettings.IsServerGC ? "server" : "workstation")} garbage collection{(GCSettings.IsServerGC ? "" : GCSettings.LatencyMode == GCLatencyMode.Batch ? ", not concurrent" : ", concurrent")}");
-        Batch(ThreadCounts[^1], out _, out var bytes); // warm-up: every method compiled, every pool filled
+        Batch(ThreadCounts[^1], out _, out var bytes, out _); // warm-up: every method compiled, every pool filled
         var perRun = ThreadCounts.ToDictionary(t => t, _ => new List<double>());
         var cpuPerRun = ThreadCounts.ToDictionary(t => t, _ => new List<double>());
+        var pausePerRun = ThreadCounts.ToDictionary(t => t, _ => new List<double>());
         var speedUp = ThreadCounts.ToDictionary(t => t, _ => new List<double>());
         for (var round = 0; round < rounds; round++)
         {
@@ -50,7 +53,8 @@ internal static class ThreadScalingProbe
             for (var k = 0; k < ThreadCounts.Length; k++)
             {
                 var threads = ThreadCounts[(k + round) % ThreadCounts.Length];
-                times[threads] = Batch(threads, out var cpu, out bytes);
+                times[threads] = Batch(threads, out var cpu, out bytes, out var pause);
+                pausePerRun[threads].Add(pause);
                 perRun[threads].Add(times[threads]);
                 cpuPerRun[threads].Add(cpu);
             }
@@ -58,13 +62,13 @@ internal static class ThreadScalingProbe
         }
 
         output.WriteLine(string.Create(c, $"{rounds} rounds of {runsPerBatch} replays of '{replay.Level}' per thread count, {bytes / 1e6:0.0} MB allocated a run, {GC.CollectionCount(0)} collections; medians:"));
-        output.WriteLine("| threads | wall per run | processor time per run | runs per second | x one thread | x one thread / threads |");
-        output.WriteLine("|---|---|---|---|---|---|");
+        output.WriteLine("| threads | wall per run | processor time per run | garbage collection pause per run | runs per second | x one thread | x one thread / threads |");
+        output.WriteLine("|---|---|---|---|---|---|---|");
         foreach (var t in ThreadCounts)
         {
             var wall = Median(perRun[t]);
             var x = Median(speedUp[t]);
-            output.WriteLine(string.Create(c, $"| {t} | {wall:0.00} ms | {Median(cpuPerRun[t]):0.00} ms | {1000 / wall:0} | {x:0.00} | {x / t:0.00} |"));
+            output.WriteLine(string.Create(c, $"| {t} | {wall:0.00} ms | {Median(cpuPerRun[t]):0.00} ms | {Median(pausePerRun[t]):0.00} ms | {1000 / wall:0} | {x:0.00} | {x / t:0.00} |"));
         }
         output.WriteLine($"at the end: {MachineLoad.Now()}");
     }
