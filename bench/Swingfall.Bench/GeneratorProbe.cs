@@ -15,7 +15,7 @@ public static class GeneratorProbe
     public static void Run(int seeds, TextWriter output)
     {
         var c = CultureInfo.InvariantCulture;
-        output.WriteLine($"at the start: {MachineLoad.Now()}; {(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")} garbage collection");
+        output.WriteLine($"at the start: {MachineLoad.Now()}; {MachineLoad.Collector()}");
         var generator = new LevelGenerator(ContentFolder.Default());
         var cold = Stopwatch.StartNew();
         generator.Generate(1_000_000, 0.5f);

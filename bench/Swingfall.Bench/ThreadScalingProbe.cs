@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Runtime;
 using Swingfall.App.Solver;
 using Swingfall.Platform;
 
@@ -41,7 +40,7 @@ internal static class ThreadScalingProbe
         }
 
         var c = CultureInfo.InvariantCulture;
-        output.WriteLine($"at the start: {MachineLoad.Now()}; {(GCSettings.IsServerGC ? "server" : "workstation")} garbage collection{(GCSettings.IsServerGC ? "" : GCSettings.LatencyMode == GCLatencyMode.Batch ? ", not concurrent" : ", concurrent")}");
+        output.WriteLine($"at the start: {MachineLoad.Now()}; {MachineLoad.Collector()}");
         Batch(ThreadCounts[^1], out _, out var bytes, out _); // warm-up: every method compiled, every pool filled
         var perRun = ThreadCounts.ToDictionary(t => t, _ => new List<double>());
         var cpuPerRun = ThreadCounts.ToDictionary(t => t, _ => new List<double>());
@@ -62,13 +61,15 @@ internal static class ThreadScalingProbe
         }
 
         output.WriteLine(string.Create(c, $"{rounds} rounds of {runsPerBatch} replays of '{replay.Level}' per thread count, {bytes / 1e6:0.0} MB allocated a run, {GC.CollectionCount(0)} collections; medians:"));
-        output.WriteLine("| threads | wall per run | processor time per run | garbage collection pause per run | runs per second | x one thread | x one thread / threads |");
-        output.WriteLine("|---|---|---|---|---|---|---|");
+        // Cores in use: processor time over wall time. A flat processor time per run with fewer cores in use than threads
+        // means the runs scale and the machine had no more cores free.
+        output.WriteLine("| threads | wall per run | processor time per run | cores in use | garbage collection pause per run | runs per second | x one thread | x one thread / threads |");
+        output.WriteLine("|---|---|---|---|---|---|---|---|");
         foreach (var t in ThreadCounts)
         {
             var wall = Median(perRun[t]);
             var x = Median(speedUp[t]);
-            output.WriteLine(string.Create(c, $"| {t} | {wall:0.00} ms | {Median(cpuPerRun[t]):0.00} ms | {Median(pausePerRun[t]):0.00} ms | {1000 / wall:0} | {x:0.00} | {x / t:0.00} |"));
+            output.WriteLine(string.Create(c, $"| {t} | {wall:0.00} ms | {Median(cpuPerRun[t]):0.00} ms | {Median(cpuPerRun[t]) / wall:0.0} | {Median(pausePerRun[t]):0.00} ms | {1000 / wall:0} | {x:0.00} | {x / t:0.00} |"));
         }
         output.WriteLine($"at the end: {MachineLoad.Now()}");
     }

@@ -37,11 +37,15 @@ public sealed class LevelGenerator
     /// <summary>How far the estimate may be from the target for a batch's best to be kept without trying another.</summary>
     public float Tolerance { get; init; } = 0.2f;
 
-    /// <summary>Runs of the solver's search per candidate: a candidate that needs more counts as not proven.</summary>
-    public int MaxSolverRuns { get; init; } = 150;
+    /// <summary>
+    /// Runs of the solver's search per candidate: a candidate that needs more counts as not proven. Generated levels are
+    /// won on the way down or not at all: over seeds 1 to 30 at difficulty 1 every proof took at most 86 runs (a dozen
+    /// tries a catch), and every search past that gave up after backtracking, so a little room over it is enough.
+    /// </summary>
+    public int MaxSolverRuns { get; init; } = 100;
 
     /// <summary>Frames the solver may simulate per candidate.</summary>
-    public long MaxSolverFrames { get; init; } = 120_000;
+    public long MaxSolverFrames { get; init; } = 80_000;
 
     public RandomTapEstimate Estimate { get; init; } = new() { Runs = 12 };
 
