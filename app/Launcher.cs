@@ -58,7 +58,7 @@ public static class Launcher
     private static int CheckContent(LaunchOptions options, TextWriter output, TextWriter error)
     {
         var engine = new Engine(options.Seed);
-        engine.Log.AddSink(new ConsoleLogSink(output, error, options.Verbose).Write);
+        engine.Log.AddSink(new ConsoleLogSink(output, error, options.Verbose));
         var files = ConfigureContent(engine, options.ContentDir);
         var errors = files.CheckAll();
         foreach (var e in errors) error.WriteLine(e);
@@ -113,7 +113,7 @@ public static class Launcher
     public static Engine CreateEngine(LaunchOptions options, TextWriter output, TextWriter error)
     {
         var engine = new Engine(PlaySeed(options, DateTime.UtcNow));
-        engine.Log.AddSink(new ConsoleLogSink(output, error, options.Verbose).Write);
+        engine.Log.AddSink(new ConsoleLogSink(output, error, options.Verbose));
         // A player's run keeps the wall clock's time (analytics); tests keep the fixed clock of the engine.
         engine.Time.Clock = static () => DateTime.UtcNow;
         return Configure(engine, options);

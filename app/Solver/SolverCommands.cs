@@ -169,7 +169,7 @@ public static class SolverCommands
             return ExitCodes.DataFolder;
         }
         var engine = new Engine(replay.Seed);
-        engine.Log.AddSink(new ConsoleLogSink(output, error, options.Verbose).Write);
+        engine.Log.AddSink(new ConsoleLogSink(output, error, options.Verbose));
         // With --data-dir the run keeps what it earns (coins, level numbers) in that folder; else nothing is kept.
         if (options.DataDir is { } dataDir) engine.PersistentDataPath = Path.GetFullPath(dataDir);
         else engine.Analytics.WriteToFile = false;

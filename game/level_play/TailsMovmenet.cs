@@ -83,7 +83,7 @@ public class TailsMovmenet : Behaviour
         currentDistance = Vector3.Distance(balls[0].Transform.Position, positions[0]);
         RecoredPreviousPositions(balls[0].Transform.Position, balls.Count);
         if (balls.Count < 2) return;
-        Log.Debug(FollowMessage(balls.Count));
+        if (Log.Wants(LogLevel.Debug)) Log.Debug(FollowMessage(balls.Count));
         SetBallsPath(balls);
     }
 

@@ -24,6 +24,9 @@ public sealed class ConsoleLogSink
         _errorColour = IsTerminal(error);
     }
 
+    /// <summary>The least level it shows: debug when verbose, else info.</summary>
+    public LogLevel Lowest => _minimum;
+
     public void Write(LogEntry entry)
     {
         if (entry.Level < _minimum) return;

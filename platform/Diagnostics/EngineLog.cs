@@ -13,6 +13,7 @@ public sealed class EngineLog
 {
     private readonly List<LogEntry> _entries = new();
     private readonly List<Action<LogEntry>> _sinks = new();
+    private LogLevel _lowestWanted = LogLevel.Error + 1;
 
     internal Func<long> FrameSource { get; set; } = static () => 0;
 
@@ -27,7 +28,21 @@ public sealed class EngineLog
     /// <summary>The text of the most recent error, or null.</summary>
     public string? LastError { get; private set; }
 
-    public void AddSink(Action<LogEntry> sink) => _sinks.Add(sink);
+    /// <summary>Sends every message to <paramref name="sink"/>; <paramref name="lowest"/> is the least level it shows (see <see cref="Wants"/>).</summary>
+    public void AddSink(Action<LogEntry> sink, LogLevel lowest = LogLevel.Debug)
+    {
+        _sinks.Add(sink);
+        if (lowest < _lowestWanted) _lowestWanted = lowest;
+    }
+
+    /// <summary>Sends every message to the console sink, which shows those of its <see cref="ConsoleLogSink.Lowest"/> level and above.</summary>
+    public void AddSink(ConsoleLogSink sink) => AddSink(sink.Write, sink.Lowest);
+
+    /// <summary>
+    /// True when a message of <paramref name="level"/> would be kept or shown: a caller that must build its text for
+    /// every step (a debug trace) asks first, so a run that hides it makes no text.
+    /// </summary>
+    public bool Wants(LogLevel level) => Capture || level >= _lowestWanted;
 
     /// <summary>A developer's message (the game's own traces): shown only when the run asks for them.</summary>
     public void Debug(string message) => Write(LogLevel.Debug, message);

@@ -33,6 +33,21 @@ public class ConsoleLogTests
     }
 
     [Fact]
+    public void A_log_wants_debug_texts_only_when_a_sink_shows_them_or_it_captures()
+    {
+        var log = new EngineLog();
+        Assert.False(log.Wants(LogLevel.Error));
+        log.AddSink(new ConsoleLogSink(TextWriter.Null, TextWriter.Null, verbose: false));
+        Assert.False(log.Wants(LogLevel.Debug));
+        Assert.True(log.Wants(LogLevel.Info));
+        log.Capture = true;
+        Assert.True(log.Wants(LogLevel.Debug));
+        log.Capture = false;
+        log.AddSink(new ConsoleLogSink(TextWriter.Null, TextWriter.Null, verbose: true));
+        Assert.True(log.Wants(LogLevel.Debug));
+    }
+
+    [Fact]
     public void A_failure_is_one_line_and_its_stack_is_a_debug_message()
     {
         var log = new EngineLog { Capture = true };
