@@ -13,7 +13,7 @@ namespace Swingfall.App;
 
 /// <summary>
 /// Reads the command line, sets up the engine (content folder, scene files, the store), checks the content, picks
-/// the host and runs the game. <see cref="RunHost"/> is the only place that chooses a backend.
+/// the host and runs the game. <see cref="RunGame"/> is the only place that chooses a backend.
 /// </summary>
 public static class Launcher
 {
@@ -70,7 +70,10 @@ public static class Launcher
         return errors.Count == 0 ? ExitCodes.Success : ExitCodes.BrokenContent;
     }
 
-    /// <summary>The game, in the window or headless: the content is checked first and must be clean.</summary>
+    /// <summary>
+    /// The game, in the window or headless: the content is checked first and must be clean. In the window the check,
+    /// and then the start scene's build, run on a worker while the window opens, so the first frame comes soon after.
+    /// </summary>
     private static int RunGame(LaunchOptions options, TextWriter output, TextWriter error)
     {
         using var folderLock = DataFolderLock.TryTake(DataPath(options), out var locked);
@@ -79,23 +82,39 @@ public static class Launcher
             error.WriteLine($"swingfall: {locked}");
             return ExitCodes.DataFolder;
         }
+        // The display is looked for while the engine is set up.
+        var display = options.Mode == RunMode.Headless ? null : Task.Run(DisplayProbe.Problem);
         var engine = CreateEngine(options, output, error);
-        // The music is composed on workers while the content is checked and the window opens.
-        MusicTracks.ComposeAhead(engine.GetOrAddSystem<AssetCatalog>());
         var files = engine.GetSystem<SceneFiles>()!;
-        if (ContentGate.Check(files, engine.PersistentDataPath, error) is { } broken) return broken;
-
-        files.UseBuildList();
-        // The scenes' files are parsed on a worker while the window opens and the player plays, so a load only builds.
-        files.ParseBuildAhead();
-        if (options.Fps) AddDebugOverlay(engine, files);
-        if (!TryPickStartScene(engine.Scenes, options.Scene, out var start))
+        if (display is not null)
         {
-            error.WriteLine($"swingfall: unknown scene '{options.Scene}' (the build has {engine.Scenes.SceneCountInBuild} scenes) (see --help)");
-            return ExitCodes.Usage;
+            // The content is checked on a worker, through an engine of its own, while the window opens.
+            var checking = Task.Factory.StartNew(() => ContentGate.Check(files.ContentRoot, engine.PersistentDataPath, error),
+                TaskCreationOptions.LongRunning);
+            return RunDesktop(options, engine, files, display.GetAwaiter().GetResult(), checking, error);
         }
+        if (ContentGate.Check(files, engine.PersistentDataPath, error) is { } broken) return broken;
+        if (PickStart(options, engine, files, error) is not { } start) return ExitCodes.Usage;
+        // The scenes' files are parsed on a worker while the game plays, so a load only builds.
+        files.ParseBuildAhead();
+        ReadyStart(options, engine, files, start);
+        return RunHeadless(options, engine, start, output);
+    }
+
+    /// <summary>The build list and the start scene asked for; null after the line that says the scene is unknown.</summary>
+    private static string? PickStart(LaunchOptions options, Engine engine, SceneFiles files, TextWriter error)
+    {
+        files.UseBuildList();
+        if (TryPickStartScene(engine.Scenes, options.Scene, out var start)) return start;
+        error.WriteLine($"swingfall: unknown scene '{options.Scene}' (the build has {engine.Scenes.SceneCountInBuild} scenes) (see --help)");
+        return null;
+    }
+
+    /// <summary>What the start scene's load needs besides the checks: the --fps overlay, and the main menu in the window.</summary>
+    private static void ReadyStart(LaunchOptions options, Engine engine, SceneFiles files, string start)
+    {
+        if (options.Fps) AddDebugOverlay(engine, files);
         if (MenuAtStart(options, engine.Scenes, start)) engine.AddSystem(new MenuAtLaunch());
-        return RunHost(options, engine, start, output, error);
     }
 
     /// <summary>The data folder of a run: --data-dir, else the player's own (see <see cref="DataFolder.Default"/>).</summary>
@@ -209,17 +228,21 @@ public static class Launcher
         return scenes.HasScene(scene);
     }
 
-    /// <summary>Picks the backend: the window, or no window with --headless.</summary>
-    private static int RunHost(LaunchOptions options, Engine engine, string startScene, TextWriter output, TextWriter error) =>
-        options.Mode == RunMode.Headless ? RunHeadless(options, engine, startScene, output) : RunDesktop(options, engine, startScene, error);
-
-    private static int RunDesktop(LaunchOptions options, Engine engine, string startScene, TextWriter error)
+    /// <summary>
+    /// The window (<paramref name="noDisplay"/>: why there is none): <paramref name="checking"/> (the content check, on
+    /// a worker) runs while the window opens; then the start scene is built on that worker too, and the host draws the
+    /// first frame once it is done. A broken content folder or an unknown scene is reported before a missing display,
+    /// as when the checks came first.
+    /// </summary>
+    private static int RunDesktop(LaunchOptions options, Engine engine, SceneFiles files, string? noDisplay, Task<int?> checking, TextWriter error)
     {
-        if (WindowPreflight.NoDisplay(error) is { } noDisplay) return noDisplay;
-        // The player's first level is played once unseen while the window opens, so its code is compiled before the
-        // window meets it; its load waits for that (a run of a set number of frames draws the same pictures every
-        // time, so it loads at once and cold; a program compiled ahead of time has nothing to warm).
-        if (options.Frames is null) PlayWarmUp.StartFor(engine, engine.GetSystem<SceneFiles>()!.ContentRoot);
+        if (noDisplay is not null)
+        {
+            if (checking.GetAwaiter().GetResult() is { } broken) return broken;
+            if (PickStart(options, engine, files, error) is null) return ExitCodes.Usage;
+            error.WriteLine($"swingfall: {noDisplay}");
+            return ExitCodes.NoDisplay;
+        }
         var (width, height) = options.Windowed ?? (DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
         var host = new DesktopHost(engine, new DesktopOptions
         {
@@ -242,7 +265,26 @@ public static class Launcher
             FixedFrameTime = options.Frames is null ? null : 1f / 60f,
         });
         DesktopParts.AddTo(host);
-        host.Started = h => h.Engine.Scenes.LoadSceneNow(startScene);
+        // On a worker once the window's size is read, while the window opens: the store is the engine's from here on.
+        host.WhileOpening = () =>
+        {
+            if (checking.GetAwaiter().GetResult() is { } broken) return broken;
+            if (PickStart(options, engine, files, error) is not { } start) return ExitCodes.Usage;
+            // The player's first level is played once unseen while the window opens, so its code is compiled before
+            // the window meets it; its load waits for that (a run of a set number of frames draws the same pictures
+            // every time, so it loads at once and cold; a program compiled ahead of time has nothing to warm).
+            if (options.Frames is null) PlayWarmUp.StartFor(engine, files.ContentRoot);
+            ReadyStart(options, engine, files, start);
+            engine.Scenes.LoadSceneNow(start);
+            return null;
+        };
+        // Once the first frame is up, well before a level is asked for: the scenes' files are parsed on a worker, so
+        // a load only builds, and the music is composed on others.
+        host.FirstFrameShown = _ =>
+        {
+            files.ParseBuildAhead();
+            MusicTracks.ComposeAhead(engine.GetOrAddSystem<AssetCatalog>());
+        };
         return host.Run();
     }
 

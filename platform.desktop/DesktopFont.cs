@@ -19,28 +19,42 @@ public sealed unsafe class DesktopFont : IDisposable
 
     private readonly bool _fromFile;
 
-    internal DesktopFont(Platform.EngineLog log, string contentRoot)
+    internal DesktopFont(Platform.EngineLog log, string contentRoot, Task<FontRaster?>? raster = null)
     {
-        var path = Path.Combine(contentRoot, FileName);
-        // The build copies the font beside the program too, for runs outside the repository.
-        if (!File.Exists(path)) path = Path.Combine(AppContext.BaseDirectory, "content", FileName);
-        if (File.Exists(path))
+        var path = PathIn(contentRoot);
+        if ((raster is null ? Rasterise(contentRoot) : raster.GetAwaiter().GetResult()) is { } glyphs)
         {
-            // Printable ASCII and the few signs the game shows beyond it.
-            var codepoints = new List<int>();
-            for (var c = 32; c < 127; c++) codepoints.Add(c);
-            codepoints.AddRange([0xD7, 0xB7, 0x2022, 0x2013, 0x2014, 0x2192, 0x2605]);
-            var arr = codepoints.ToArray();
-            Font = Raylib.LoadFontEx(path, RasterSize, arr, arr.Length);
+            Font = glyphs.Upload();
             _fromFile = Font.Texture.Id != 0;
         }
         if (!_fromFile)
         {
             log.Warning($"Font '{path}' could not be loaded; text falls back to Raylib's small built-in font.");
             Font = Raylib.GetFontDefault();
-            return;
         }
-        Font = Font with { Texture = MipmappedTexture.Replace(Font.Texture) };
+    }
+
+    /// <summary>The font's glyphs and atlas, made on the processor (any thread); null when the file cannot be read.</summary>
+    internal static FontRaster? Rasterise(string contentRoot)
+    {
+        var path = PathIn(contentRoot);
+        return File.Exists(path) ? FontRaster.Make(path, RasterSize, Codepoints()) : null;
+    }
+
+    // The build copies the font beside the program too, for runs outside the repository.
+    private static string PathIn(string contentRoot)
+    {
+        var path = Path.Combine(contentRoot, FileName);
+        return File.Exists(path) ? path : Path.Combine(AppContext.BaseDirectory, "content", FileName);
+    }
+
+    // Printable ASCII and the few signs the game shows beyond it.
+    private static int[] Codepoints()
+    {
+        var codepoints = new List<int>();
+        for (var c = 32; c < 127; c++) codepoints.Add(c);
+        codepoints.AddRange([0xD7, 0xB7, 0x2022, 0x2013, 0x2014, 0x2192, 0x2605]);
+        return codepoints.ToArray();
     }
 
     public Font Font { get; private set; }

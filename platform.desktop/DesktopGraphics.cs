@@ -6,10 +6,14 @@ namespace Swingfall.Desktop;
 /// </summary>
 public sealed class DesktopGraphics : IDisposable
 {
-    internal DesktopGraphics(Platform.EngineLog log, string contentRoot)
+    /// <summary>
+    /// Needs the open window. <paramref name="fontRaster"/>, when given, is the font's glyphs made beforehand (see
+    /// <see cref="DesktopFont.Rasterise"/>).
+    /// </summary>
+    internal DesktopGraphics(Platform.EngineLog log, string contentRoot, Task<FontRaster?>? fontRaster = null)
     {
         ContentRoot = contentRoot;
-        Font = new DesktopFont(log, contentRoot);
+        Font = new DesktopFont(log, contentRoot, fontRaster);
         Textures = new TextureCache(log, contentRoot);
     }
 

@@ -44,6 +44,19 @@ public sealed class DesktopHost
     /// <summary>Called once after the window opens and before the first frame (load the scene here).</summary>
     public Action<DesktopHost>? Started { get; set; }
 
+    /// <summary>
+    /// Runs on a worker thread while the window opens, once its size has been read from the store: set-up that needs
+    /// no window (the content check, the start scene's build). Until it returns, only it touches the engine; then the
+    /// host goes on from it on the main thread. A non-null result is the exit code to stop with, before any frame.
+    /// </summary>
+    public Func<int?>? WhileOpening { get; set; }
+
+    /// <summary>
+    /// Called once, on the main thread, after the first frame is shown and before the second: work that can wait until
+    /// then (a run that stops after one frame never does it).
+    /// </summary>
+    public Action<DesktopHost>? FirstFrameShown { get; set; }
+
     /// <summary>The shared font and textures; null until the window is open.</summary>
     public DesktopGraphics? Graphics { get; private set; }
 
@@ -63,19 +76,32 @@ public sealed class DesktopHost
     {
         var placement = _placement = new WindowPlacement(_options, Engine.GetSystem<KeyValueStore>());
         var (width, height) = placement.StartSize();
+        Engine.ScreenSize = new Vector2(width, height);
+        var contentRoot = DesktopGraphics.FindContentRoot(Engine);
         var flags = ConfigFlags.ResizableWindow;
         if (_options.Vsync) flags |= ConfigFlags.VSyncHint;
         if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(_options.NativeMessages ? TraceLogLevel.Warning : TraceLogLevel.None);
         Raylib.SetConfigFlags(flags);
+        // While the window opens: the work handed in, and the font's glyphs (only the atlas is uploaded after).
+        var opening = StartOpeningWork();
+        var fontRaster = Task.Run(() => DesktopFont.Rasterise(contentRoot));
+        // Work that stopped the run before the window opened keeps it closed.
+        if (opening is { IsCompleted: true } && Finish(opening) is { } early) return early;
         using (var held = DisplayConnection.Hold(out var refused))
         {
             if (refused)
             {
+                if (Finish(opening) is { } stopped) return stopped;
                 Engine.Log.Error("the window could not be opened: the X server takes no connection (try --headless)");
                 return 1;
             }
             Raylib.InitWindow(width, height, _options.Title);
+        }
+        if (Finish(opening) is { } stop)
+        {
+            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+            return stop;
         }
         if (!Raylib.IsWindowReady())
         {
@@ -89,7 +115,7 @@ public sealed class DesktopHost
         placement.Restore();
         UpdateScreenSize();
 
-        Graphics = new DesktopGraphics(Engine.Log, DesktopGraphics.FindContentRoot(Engine));
+        Graphics = new DesktopGraphics(Engine.Log, contentRoot, fontRaster);
         var scene = new SceneRenderer(Graphics, Engine.Log, _options.Shadows, _options.SmoothEdges);
         foreach (var overlay in _overlays) overlay.Load(Graphics);
         Engine.AddSystem(new InputSampler(_input));
@@ -103,11 +129,18 @@ public sealed class DesktopHost
         var appliedFps = Engine.Time.TargetFrameRate;
         bool focused = Raylib.IsWindowFocused();
         var hadFocus = focused;
+        var firstFrameDone = false;
         while (true)
         {
             if (Raylib.WindowShouldClose()) break;
             if (Engine.QuitRequested) break;
             if (_options.Frames is { } frames && Frame >= frames) break;
+            // Only for a run that goes on past its first frame.
+            if (Frame == 1 && !firstFrameDone)
+            {
+                firstFrameDone = true;
+                FirstFrameShown?.Invoke(this);
+            }
 
             if (Raylib.IsWindowMinimized() && _options.Frames is null)
             {
@@ -181,6 +214,27 @@ public sealed class DesktopHost
         Graphics = null;
         Raylib.CloseWindow();
         return exit;
+    }
+
+    private Task<int?>? StartOpeningWork()
+    {
+        if (WhileOpening is not { } work) return null;
+        var engine = Engine;
+        return Task.Factory.StartNew(() =>
+        {
+            Engine.Current = engine;
+            return work();
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    }
+
+    // Waits for the work begun while the window opened (its failure is thrown here, on the main thread) and takes the
+    // engine back to this thread.
+    private int? Finish(Task<int?>? opening)
+    {
+        if (opening is null) return null;
+        var result = opening.GetAwaiter().GetResult();
+        Engine.Current = Engine;
+        return result;
     }
 
     private void UpdateScreenSize()

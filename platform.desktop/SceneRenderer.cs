@@ -71,13 +71,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         _camera = camera;
 
+        _drawList.Collect(world, camera);
+        if (_drawList.Opaque.Count == 0 && _drawList.Transparent.Count == 0)
+        {
+            // Nothing in the world to draw (a page over the background): no shadow or edge pass has anything to do.
+            Raylib.ClearBackground(background);
+            DrawLabels(world, camera);
+            return;
+        }
         var screen = camera.ScreenSize;
         var (width, height) = ((int)screen.X, (int)screen.Y);
         _smoothEdges?.Begin(width, height);
         Raylib.ClearBackground(background);
         var view = camera.ViewMatrix;
         var projection = camera.GetProjectionMatrix(screen.X / screen.Y);
-        _drawList.Collect(world, camera);
 
         // BeginMode3D sets up the 3D state; the engine's own matrices then replace Raylib's camera.
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Axis.Up, camera.FieldOfView, CameraProjection.Perspective));

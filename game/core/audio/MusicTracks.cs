@@ -44,16 +44,16 @@ public static class MusicTracks
     }
 
     /// <summary>
-    /// Registers every track as <see cref="Register"/> does, each composed now on a worker thread (samples only), so
-    /// the first device to play one finds it ready; one asked for before its worker is done waits for it.
+    /// Composes the samples of every track registered in <paramref name="catalog"/> (by <see cref="Register"/>) now, on
+    /// worker threads, so the first device to play one finds it ready; one asked for before its worker is done waits
+    /// for it. Call on the thread that owns the catalog.
     /// </summary>
     public static void ComposeAhead(AssetCatalog catalog)
     {
-        for (var i = 0; i < Names.Length; i++)
+        foreach (var name in Names)
         {
-            var index = i;
-            var samples = Task.Run(() => ComposeSamples(index));
-            catalog.AddNamed(Names[i], () => new AudioClip(NameOf(index), SampleRate, SampleCountOf(index), () => samples.Result));
+            var track = catalog.Get<AudioClip>(name);
+            Task.Run(() => track.Samples);
         }
     }
 

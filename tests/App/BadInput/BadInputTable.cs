@@ -18,6 +18,9 @@ public static class BadInputTable
         new("no display", "--frames 1 --data-dir {data}", NoDisplay, "there is no display to open the window on (DISPLAY is not set"),
         new("display with no server", "--frames 1 --data-dir {data}", NoDisplay, "no X server answers at DISPLAY=:9999", Display: ":9999"),
         new("replay window, no display", "--replay {shipped} --data-dir {data} --frames 5", NoDisplay, "DISPLAY is not set"),
+        // The window's checks run beside its opening, but a broken folder or an unknown scene still comes first.
+        new("window on content without a build list, no display", "--frames 1 --data-dir {data} --content {dir}/nobuild", BrokenContent, "no build.yaml"),
+        new("window with an unknown scene, no display", "--frames 1 --scene nope --data-dir {data}", Usage, "unknown scene 'nope'"),
 
         // Crashes of old: each is one line now.
         new("replay on content without a build list", "--replay {shipped} --headless --data-dir {data} --content {dir}/nobuild", BrokenContent, "no build.yaml); give the content folder with --content PATH"),

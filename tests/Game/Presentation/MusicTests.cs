@@ -78,6 +78,7 @@ public sealed class MusicTests : IDisposable
 
         // Composed ahead on workers, the tracks the catalog gives by name are the same.
         var catalog = new AssetCatalog();
+        MusicTracks.Register(catalog);
         MusicTracks.ComposeAhead(catalog);
         for (var i = 0; i < tracks.Count; i++)
         {
