@@ -9,7 +9,8 @@ namespace Swingfall.App.Solver.Generation;
 /// out in batches (<see cref="CourseDesigner"/>, each from its own seed and aimed a little above or below the target),
 /// and each is searched by the solver: a candidate it cannot win, or one the random-tap bot leaves undecided (a
 /// wedge), is thrown away. The proven candidate whose estimated difficulty is closest to the target is kept; another
-/// batch, aimed by how far off the last came out, is tried only while that is more than <see cref="Tolerance"/> away.
+/// batch, aimed by how far off the last came out, is tried only while that is more than <see cref="Tolerance"/> away
+/// and the runs so far are within <see cref="RunBudget"/>.
 /// Everything that decides is a headless run of fixed seed, so the same seed and difficulty give the same level,
 /// whatever the machine and however many runs go side by side.
 /// </summary>
@@ -31,8 +32,17 @@ public sealed class LevelGenerator
     /// <summary>Candidates laid out and tried together; the best proven one of a batch is kept.</summary>
     public int BatchSize { get; init; } = 4;
 
-    /// <summary>Batches tried at most: past the first, only while nothing is proven or the best is off by more than <see cref="Tolerance"/>.</summary>
+    /// <summary>
+    /// Batches tried at most: past the first, only while nothing is proven, or the best is off by more than
+    /// <see cref="Tolerance"/> and the runs so far are within <see cref="RunBudget"/>.
+    /// </summary>
     public int MaxBatches { get; init; } = 3;
+
+    /// <summary>
+    /// Level runs after which no further batch starts once a level is proven: the proven one closest to the target so
+    /// far is kept. Counted in runs, not seconds, so the level made does not depend on the machine's speed or load.
+    /// </summary>
+    public int RunBudget { get; init; } = 200;
 
     /// <summary>How far the estimate may be from the target for a batch's best to be kept without trying another.</summary>
     public float Tolerance { get; init; } = 0.2f;
@@ -107,7 +117,7 @@ public sealed class LevelGenerator
                 tried.Add(new CandidateReport(c.Index, c.Aim, c.Estimate, "measured, a closer one was proven", c.Score.Runs));
             foreach (var c in order.Except(worth))
                 tried.Add(new CandidateReport(c.Index, c.Aim, c.Estimate, "measured, no closer than the best", c.Score.Runs));
-            if (best is not null && Math.Abs(best.Difficulty - target) <= Tolerance) break;
+            if (best is not null && (Math.Abs(best.Difficulty - target) <= Tolerance || tried.Sum(t => t.Runs) >= RunBudget)) break;
             // Aim the next batch by how far off this one came out (easier when nothing was proven).
             correction = estimates.Count == 0 || best is null
                 ? correction - 0.1f
