@@ -16,6 +16,13 @@ if (args.Length > 0 && args[0] == "--look-cost")
     return 0;
 }
 
+// The game heard without a sound card: --mix-sound PATH.wav [SECONDS] writes the mixed output, the music alone and spectrograms.
+if (args.Length > 1 && args[0] == "--mix-sound")
+{
+    Swingfall.Bench.MixSoundProbe.Run(args[1], args.Length > 2 ? float.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 12f, Console.Out);
+    return 0;
+}
+
 // The level-run scheduler on 1, 2, 4 and 8 threads as paired ratios: --thread-scaling [ROUNDS] [RUNS PER BATCH].
 if (args.Length > 0 && args[0] == "--thread-scaling")
 {

@@ -53,6 +53,13 @@ public class MusicPlayer : Behaviour
         var inLevel = game.IsLive();
         if (inLevel && !ReferenceEquals(game, _level)) Begin(game!);
         var target = inLevel && !game!.LevelEnded && GameSettings.MusicOn(Engine) ? volume : 0f;
+        // MUSIC back on in a level whose music was stopped: its track again from the start, fading in.
+        if (target > 0f && !source.IsPlaying && source.Clip is not null)
+        {
+            _volume = 0f;
+            source.Volume = 0f;
+            source.Play();
+        }
         var rate = volume / MathF.Max(target > _volume ? fadeInSeconds : fadeOutSeconds, 1e-3f);
         _volume = MoveTowards(_volume, target, rate * Time.UnscaledDeltaTime);
         source.Volume = _volume;

@@ -21,6 +21,9 @@ internal sealed class ShippedGameFixture : IDisposable
 
     public Engine E => Host.Engine;
 
+    /// <summary>With <c>mixSound</c>: the engine's audio mixed into samples, from the launch on (the recorder then hears nothing).</summary>
+    public SampleMixer? Mixer { get; private set; }
+
     /// <summary>What the engine's audio played, from the launch on.</summary>
     public AudioRecorder Recorder { get; private set; } = null!;
 
@@ -34,14 +37,16 @@ internal sealed class ShippedGameFixture : IDisposable
     /// Launches (or relaunches) and runs until the stored level has arrived and the play page is on; as a player's run
     /// in the window does, with <paramref name="menuAtLaunch"/>, until the level waits behind the main menu instead.
     /// </summary>
-    public void Launch(bool menuAtLaunch = false)
+    public void Launch(bool menuAtLaunch = false, bool mixSound = false)
     {
         Quit();
         Host = new HeadlessHost(Frame);
         Launcher.Configure(E, new LaunchOptions { DataDir = _data });
         if (menuAtLaunch) E.AddSystem(new MenuAtLaunch());
         Recorder = new AudioRecorder(E);
-        E.GetOrAddSystem<AudioSystem>().Output = Recorder;
+        Mixer = mixSound ? new SampleMixer(E, 22050) : null;
+        Mixer?.Separate("Music");
+        E.GetOrAddSystem<AudioSystem>().Output = Mixer is null ? Recorder : Mixer;
         E.GetSystem<SceneFiles>()!.UseBuildList();
         E.Scenes.LoadSceneNow(0);
         if (menuAtLaunch) AwaitMenu();
