@@ -50,14 +50,17 @@ internal sealed class DesktopInput
     }
 
     /// <summary>
-    /// Polls the window's events in the middle of a frame, keeping what the poll would clear: the keys pressed, a
-    /// resize, and whether the button went down.
+    /// Polls the window's events in the middle of a frame, keeping what a poll clears: the keys pressed and a resize,
+    /// those from before it and those it brings (the frame's own poll would clear these before the next frame reads
+    /// them), and whether the button went down.
     /// </summary>
     public void Sample()
     {
         DrainKeys();
         _resized |= Raylib.IsWindowResized();
         Raylib.PollInputEvents();
+        DrainKeys();
+        _resized |= Raylib.IsWindowResized();
         WatchButton();
     }
 
