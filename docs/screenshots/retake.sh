@@ -139,7 +139,7 @@ if wanted look; then
   montage -font DejaVu-Sans -pointsize 15 \
     -label 'the look' "$look/1.png" -label 'shadows, smoothing off' "$look/2.png" \
     -label 'gate burst' "$look/3.png" -label 'lock opening' "$look/4.png" \
-    -label 'count badge, followers' "$look/5.png" -label 'reward counting up' "$look/6.png" \
+    -label 'count badge' "$look/5.png" -label 'reward counting up' "$look/6.png" \
     -tile 6x1 -geometry 270x480+6+6 "$look/row1.png"
   montage -font DejaVu-Sans -pointsize 15 -label 'close: the look' "$look/1z.png" -label 'close: both off' "$look/2z.png" \
     -tile 2x1 -geometry 270x270+6+6 "$look/row2.png"
