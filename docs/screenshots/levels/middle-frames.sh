@@ -22,5 +22,5 @@ print(next(c["frame"] for c in r["checkpoints"] if c["event"] == "won"))' "$repl
     || { cat "$work/$level.log"; exit 1; }
   tiles+=(-label "${level#Level}" "$work/$level.png")
 done
-montage "${tiles[@]}" -tile 5x -geometry 200x356+6+6 -pointsize 16 -background '#1E2148' -fill '#FFFFFF' "$out"
-echo "wrote $out (${#tiles[@]} / 3 frames)"
+montage "${tiles[@]}" -tile 5x -geometry 200x356+6+6 -pointsize 16 -background '#1E2148' -fill '#FFFFFF' -depth 8 "$out"
+echo "wrote $out: $(( ${#tiles[@]} / 3 )) levels"
