@@ -18,11 +18,7 @@ public sealed class MainMenuTests : IDisposable
     private Ball MainBall => BallsManager.Instance!.Balls[0];
     private bool Paused => _game.IsOn(PageType.PausePage);
 
-    private void Key(InputKey key)
-    {
-        _game.Host.PressKey(key);
-        _game.Host.Step();
-    }
+    private void Key(InputKey key) => _game.Key(key);
 
     [Fact]
     public void At_launch_the_menu_holds_the_stored_level_taps_and_keys_never_reach_it_and_play_starts_it()

@@ -15,11 +15,7 @@ public sealed class PausePageTests : IDisposable
     private Ball MainBall => BallsManager.Instance!.Balls[0];
     private bool Paused => _game.IsOn(PageType.PausePage);
 
-    private void Key(InputKey key)
-    {
-        _game.Host.PressKey(key);
-        _game.Host.Step();
-    }
+    private void Key(InputKey key) => _game.Key(key);
 
     /// <summary>A looping sound on a source of its own, to hear what the pause does to the sound.</summary>
     private AudioRecorder.Entry Hum()

@@ -96,6 +96,13 @@ internal sealed class ShippedGameFixture : IDisposable
 
     public void Press(PageType page, string path) => Press(Element(page, path));
 
+    /// <summary>Presses a key and plays the frame that sees it.</summary>
+    public void Key(InputKey key)
+    {
+        Host.PressKey(key);
+        Host.Step();
+    }
+
     /// <summary>Wins the level with the play page's skip button and moves on with the win page's continue button.</summary>
     public void WinAndContinue()
     {
