@@ -4,9 +4,10 @@ using System.Numerics;
 using Swingfall.Platform;
 
 /// <summary>
-/// Two doors held shut by a padlock showing 20 to 59. The first ball to arrive starts the count-down and the lock asks
-/// for the shown number minus one of balls; with enough balls the padlock drops, its shackle lifts off, an effect
-/// bursts and the doors swing open, with too few the count-down stops short and the doors stay shut.
+/// Two doors held shut by a padlock showing a number drawn from <c>minCount</c> up to <c>maxCount</c> (upper bound
+/// excluded, as for gates; 20 to 59 unless the level sets them). The first ball to arrive starts the count-down and
+/// the lock asks for the shown number minus one of balls; with enough balls the padlock drops, its shackle lifts off,
+/// an effect bursts and the doors swing open, with too few the count-down stops short and the doors stay shut.
 /// </summary>
 public class Lock : Behaviour
 {
@@ -26,6 +27,8 @@ public class Lock : Behaviour
     [Designer] private float openDuration;
     [Designer] private Transform? _lock;
     [Designer] private Transform? LockHandler;
+    [Designer, DesignerRange(1, NumberTexts.Kept)] private int minCount = 20;
+    [Designer, DesignerRange(1, NumberTexts.Kept + 1), DesignerNotBelow(nameof(minCount))] private int maxCount = 60;
 
     private int openCount;
     private Collider? ownCollider;
@@ -45,7 +48,7 @@ public class Lock : Behaviour
 
     protected override void Start()
     {
-        openCount = Random.Range(20, 60);
+        openCount = Random.Range(minCount, maxCount);
         ShowCount();
     }
 

@@ -86,6 +86,58 @@ public class LockTests
         Assert.Contains(locks, l => l.OpenCount == 59);
     }
 
+    /// <summary>A scene of <paramref name="copies"/> locks whose Lock fields are <paramref name="fields"/> (line 6 of the file).</summary>
+    private static string LockScene(string fields, int copies = 1) => "objects:\n" + string.Concat(Enumerable.Range(0, copies).Select(i => $"""
+          - template: templates/lock.yaml
+            name: Lock {i}
+            position: [{i * 5}, 0, 0]
+            components:
+              - Lock: {fields}
+
+        """));
+
+    private const string LockScenePath = "scenes/tests/LockRange.yaml";
+
+    [Theory]
+    [InlineData("{minCount: 8, maxCount: 12}", 8, 11)]
+    [InlineData("{minCount: 5, maxCount: 5}", 5, 5)]
+    [InlineData("{minCount: 1, maxCount: 3}", 1, 2)]
+    [InlineData("{maxCount: 25}", 20, 24)]
+    public void A_level_sets_the_range_the_number_is_drawn_from(string fields, int lowest, int highest)
+    {
+        using var host = new HeadlessHost(seed: 7);
+        var files = ContentSetup.Apply(host.Engine, typeof(Pool).Assembly);
+        files.AddSceneText(LockScenePath, LockScene(fields, copies: 200));
+        Assert.Empty(files.CheckFile(LockScenePath));
+        host.Engine.Scenes.SetBuildList([new FileScene(LockScenePath)]);
+        host.Engine.Scenes.LoadSceneNow(0);
+        host.Step();
+
+        var shown = host.Engine.FindObjectsOfType<Lock>().Select(l => l.OpenCount).ToList();
+        Assert.Equal(200, shown.Count);
+        Assert.All(shown, n => Assert.InRange(n, lowest, highest));
+        Assert.Contains(lowest, shown);
+        Assert.Contains(highest, shown);
+    }
+
+    [Theory]
+    [InlineData("{minCount: 30, maxCount: 20}", "maxCount", "maxCount 20 is below minCount 30: the range is empty")]
+    [InlineData("{maxCount: 10}", "maxCount", "maxCount 10 is below minCount 20: the range is empty")]
+    [InlineData("{minCount: 70}", "maxCount", "maxCount 60 is below minCount 70: the range is empty")]
+    [InlineData("{minCount: 0, maxCount: 30}", "minCount", "0 is outside the designer range: from 1 to 9999")]
+    [InlineData("{minCount: -3, maxCount: 30}", "minCount", "-3 is outside the designer range: from 1 to 9999")]
+    [InlineData("{minCount: 25, maxCount: 20000}", "maxCount", "20000 is outside the designer range: from 1 to 10000")]
+    public void A_bad_range_is_a_content_error_at_its_place(string fields, string field, string message)
+    {
+        using var host = new HeadlessHost();
+        var files = ContentSetup.Apply(host.Engine, typeof(Pool).Assembly);
+        files.AddSceneText(LockScenePath, LockScene(fields));
+
+        var error = Assert.Single(files.CheckFile(LockScenePath));
+        Assert.Equal((LockScenePath, 6, "Lock 0", field), (error.File, error.Line, error.Object, error.Field));
+        Assert.Contains(message, error.Message);
+    }
+
     [Fact]
     public void A_rock_leaves_the_lock_armed()
     {
