@@ -19,6 +19,7 @@ public static class Launcher
 {
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
+        StartTrace.Mark("main");
         if (!CommandLine.TryParse(args, out var options, out var problem))
         {
             error.WriteLine($"swingfall: {problem} (see --help)");
@@ -82,16 +83,19 @@ public static class Launcher
             error.WriteLine($"swingfall: {locked}");
             return ExitCodes.DataFolder;
         }
-        // The display is looked for while the engine is set up.
-        var display = options.Mode == RunMode.Headless ? null : Task.Run(DisplayProbe.Problem);
+        // The display is looked for while the engine is set up; the probe's connection is kept until the window has its
+        // own, so the X server does not reset in between (which stalls the window's connection by about 20 ms).
+        var display = options.Mode == RunMode.Headless ? null : Task.Run(() => (Problem: DisplayProbe.Connect(out var held), Held: held));
         var engine = CreateEngine(options, output, error);
         var files = engine.GetSystem<SceneFiles>()!;
+        StartTrace.Mark("engine set up");
         if (display is not null)
         {
             // The content is checked on a worker, through an engine of its own, while the window opens.
             var checking = Task.Factory.StartNew(() => ContentGate.Check(files.ContentRoot, engine.PersistentDataPath, error),
                 TaskCreationOptions.LongRunning);
-            return RunDesktop(options, engine, files, display.GetAwaiter().GetResult(), checking, error);
+            var (noDisplay, heldDisplay) = display.GetAwaiter().GetResult();
+            return RunDesktop(options, engine, files, noDisplay, heldDisplay, checking, error);
         }
         if (ContentGate.Check(files, engine.PersistentDataPath, error) is { } broken) return broken;
         if (PickStart(options, engine, files, error) is not { } start) return ExitCodes.Usage;
@@ -234,7 +238,8 @@ public static class Launcher
     /// first frame once it is done. A broken content folder or an unknown scene is reported before a missing display,
     /// as when the checks came first.
     /// </summary>
-    private static int RunDesktop(LaunchOptions options, Engine engine, SceneFiles files, string? noDisplay, Task<int?> checking, TextWriter error)
+    private static int RunDesktop(LaunchOptions options, Engine engine, SceneFiles files, string? noDisplay, DisplayConnection? heldDisplay,
+        Task<int?> checking, TextWriter error)
     {
         if (noDisplay is not null)
         {
@@ -264,11 +269,13 @@ public static class Launcher
             // A run of a set number of frames advances a fixed 1/60 s each, so it draws the same pictures every time.
             FixedFrameTime = options.Frames is null ? null : 1f / 60f,
         });
+        host.HeldDisplay = heldDisplay;
         DesktopParts.AddTo(host);
         // On a worker once the window's size is read, while the window opens: the store is the engine's from here on.
         host.WhileOpening = () =>
         {
             if (checking.GetAwaiter().GetResult() is { } broken) return broken;
+            StartTrace.Mark("content checked");
             if (PickStart(options, engine, files, error) is not { } start) return ExitCodes.Usage;
             // The player's first level is played once unseen while the window opens, so its code is compiled before
             // the window meets it; its load waits for that (a run of a set number of frames draws the same pictures
@@ -276,6 +283,7 @@ public static class Launcher
             if (options.Frames is null) PlayWarmUp.StartFor(engine, files.ContentRoot);
             ReadyStart(options, engine, files, start);
             engine.Scenes.LoadSceneNow(start);
+            StartTrace.Mark("start scene built");
             return null;
         };
         // Once the first frame is up, well before a level is asked for: the scenes' files are parsed on a worker, so

@@ -57,6 +57,13 @@ public sealed class DesktopHost
     /// </summary>
     public Action<DesktopHost>? FirstFrameShown { get; set; }
 
+    /// <summary>
+    /// A connection to the X server that the caller's display probe opened and kept (<see cref="DisplayProbe.Connect"/>):
+    /// the host holds it while the window library connects and then lets it go. Without one the host opens its own.
+    /// Set before <see cref="Run"/>.
+    /// </summary>
+    public DisplayConnection? HeldDisplay { get; set; }
+
     /// <summary>The shared font and textures; null until the window is open.</summary>
     public DesktopGraphics? Graphics { get; private set; }
 
@@ -86,9 +93,16 @@ public sealed class DesktopHost
         // While the window opens: the work handed in, and the font's glyphs (only the atlas is uploaded after).
         var opening = StartOpeningWork();
         var fontRaster = Task.Run(() => DesktopFont.Rasterise(contentRoot));
+        var probed = HeldDisplay;
+        HeldDisplay = null;
         // Work that stopped the run before the window opened keeps it closed.
-        if (opening is { IsCompleted: true } && Finish(opening) is { } early) return early;
-        using (var held = DisplayConnection.Hold(out var refused))
+        if (opening is { IsCompleted: true } && Finish(opening) is { } early)
+        {
+            probed?.Dispose();
+            return early;
+        }
+        var refused = false;
+        using (var held = probed ?? DisplayConnection.Hold(out refused))
         {
             if (refused)
             {
@@ -96,7 +110,9 @@ public sealed class DesktopHost
                 Engine.Log.Error("the window could not be opened: the X server takes no connection (try --headless)");
                 return 1;
             }
+            StartTrace.Mark("window opening");
             Raylib.InitWindow(width, height, _options.Title);
+            StartTrace.Mark("window open");
         }
         if (Finish(opening) is { } stop)
         {
@@ -122,6 +138,7 @@ public sealed class DesktopHost
         Engine.AddSystem(new DesktopRenderSystem(scene, _overlays));
         Audio?.Open(Engine);
         Started?.Invoke(this);
+        StartTrace.Mark("drawing set up");
 
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
@@ -202,6 +219,7 @@ public sealed class DesktopHost
                     && !SaveScreenshot(SequencePath(path, Frame), Engine.Log)) exit = 1;
             }
             Raylib.EndDrawing();
+            if (Frame == 1) StartTrace.Mark("first frame shown");
             Audio?.Update(Engine);
         }
 
