@@ -10,6 +10,35 @@ internal static class MachineLoad
             ? "workstation garbage collection, not concurrent"
             : "workstation garbage collection, concurrent";
 
+    /// <summary>The garbage collector's settings as it took them (heap count, budgets, adaptation), those set only.</summary>
+    public static string CollectorSettings()
+    {
+        string[] shown = ["HeapCount", "LOHThreshold", "GCGen0MaxBudget", "GCHeapAffinitizeMask", "NoAffinitize", "GCDynamicAdaptationMode", "GCConserveMemory"];
+        var settings = GC.GetConfigurationVariables();
+        return string.Join(", ", shown.Where(settings.ContainsKey).Select(k => $"{k} {settings[k]}"));
+    }
+
+    /// <summary>The compiler's settings the runtime was given (unset: the runtime's default).</summary>
+    public static string Compilation()
+    {
+        string Setting(string name) => AppContext.GetData(name)?.ToString() ?? "default";
+        return $"tiered compilation {Setting("System.Runtime.TieredCompilation")}, tiered PGO {Setting("System.Runtime.TieredPGO")}";
+    }
+
+    /// <summary>The cores this process may run on (as <c>taskset</c> set them).</summary>
+    public static string Affinity()
+    {
+        try
+        {
+            var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("Cpus_allowed_list:", StringComparison.Ordinal));
+            return $"cores allowed {line?.Split(':')[1].Trim() ?? "?"} ({Environment.ProcessorCount} for the runtime)";
+        }
+        catch (IOException)
+        {
+            return $"{Environment.ProcessorCount} cores for the runtime";
+        }
+    }
+
     public static string Now()
     {
         try

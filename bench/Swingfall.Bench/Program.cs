@@ -23,7 +23,15 @@ if (args.Length > 1 && args[0] == "--mix-sound")
     return 0;
 }
 
-// The level-run scheduler on 1, 2, 4 and 8 threads as paired ratios: --thread-scaling [ROUNDS] [RUNS PER BATCH].
+// The level-run scheduler on 1, 2, 4 and 8 threads as paired ratios: --thread-scaling [ROUNDS] [RUNS PER BATCH];
+// why its runs collect: --thread-scaling why [THREADS] [RUNS]; one batch alone (for a profiler): --thread-scaling at THREADS [RUNS].
+if (args.Length > 1 && args[0] == "--thread-scaling" && args[1] is "why" or "at")
+{
+    var threads = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 8;
+    var runs = args.Length > 3 ? int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 96;
+    Swingfall.Bench.ThreadScalingProbe.Census(threads, runs, Console.Out, listen: args[1] == "why");
+    return 0;
+}
 if (args.Length > 0 && args[0] == "--thread-scaling")
 {
     var rounds = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 9;
