@@ -17,6 +17,19 @@ internal readonly record struct LevelCensus(int ActiveObjects, int Bodies, int B
         return new LevelCensus(active, engine.GetSystem<PhysicsWorld>()?.BodyCount ?? 0, balls, BallsManager.BallsCount);
     }
 
+    /// <summary>
+    /// The kind of the frame that went from <paramref name="before"/> to this census: a burst when more bodies came
+    /// than balls (shards get bodies of their own), else a spawn when balls, objects or the count went up, else a
+    /// kill when any went down, else a plain frame.
+    /// </summary>
+    public SessionFrameKind KindSince(LevelCensus before)
+    {
+        if (this == before) return SessionFrameKind.Play;
+        if (Bodies - before.Bodies > Math.Max(0, Balls - before.Balls)) return SessionFrameKind.Burst;
+        if (Balls > before.Balls || ActiveObjects > before.ActiveObjects || Count > before.Count) return SessionFrameKind.Spawn;
+        return SessionFrameKind.Kill;
+    }
+
     private static int CountActive(GameObject go)
     {
         if (!go.ActiveSelf) return 0;

@@ -3,11 +3,17 @@ namespace Swingfall.Bench.Session;
 /// <summary>What kind of frame a session frame was, for the frame-budget and allocation figures.</summary>
 public enum SessionFrameKind
 {
-    /// <summary>A level in play where nothing was made, broken or taken away.</summary>
+    /// <summary>A plain level frame in play: nothing was made, broken or taken away.</summary>
     Play,
 
-    /// <summary>A level frame in which objects appeared or went, bodies joined or left, or the ball count changed.</summary>
-    Event,
+    /// <summary>Pieces were blown apart: bodies joined the physics world beyond any new balls (a gate's or a block's shards).</summary>
+    Burst,
+
+    /// <summary>Something went: balls, objects, or the ball count went down.</summary>
+    Kill,
+
+    /// <summary>Something came: balls or objects appeared, or the ball count went up.</summary>
+    Spawn,
 
     /// <summary>Between levels: the loading page, a scene load, the start scene, a level's first frame (its start steps).</summary>
     Loading,
@@ -20,4 +26,7 @@ public enum SessionFrameKind
 /// of the engine's frame (drawing included in a window), without the time the thread waited for a core.
 /// </summary>
 public readonly record struct SessionFrame(int Level, SessionFrameKind Kind, double Milliseconds, long Bytes, int Collections,
-    int LevelFrame = 0, double DrawMilliseconds = 0, double WallMilliseconds = 0, double CpuMilliseconds = 0);
+    int LevelFrame = 0, double DrawMilliseconds = 0, double WallMilliseconds = 0, double CpuMilliseconds = 0)
+{
+    public bool InLevel => Kind != SessionFrameKind.Loading;
+}

@@ -10,7 +10,7 @@ namespace Swingfall.Bench.Session;
 /// <summary>
 /// A whole session in one engine, as a player plays it: the start scene brings in level 1, each level is won by its
 /// shipped replay, and the win page's continue button brings in the next, through every level of the build. Every
-/// frame's update time and allocation are recorded with its kind (play, event, loading).
+/// frame's update time and allocation are recorded with its kind (plain, burst, kill, spawn, loading).
 /// </summary>
 public sealed class SessionRun : IDisposable
 {
@@ -24,11 +24,19 @@ public sealed class SessionRun : IDisposable
     private int _level;
     private LevelCensus _census;
     private readonly ISessionWindow? _window;
+    private readonly AllocationListener? _allocations;
+    private long _allocatedAfterFrame;
+    private readonly Dictionary<int, List<(string Type, long Bytes, long Count)>> _allocationTypes = new();
 
     /// <param name="window">Draws each frame in a window (set up on the engine before the first scene); null runs headless.</param>
     /// <param name="warmUp">Plays the first level unseen first, as the game does; false measures a cold start.</param>
-    public SessionRun(string contentRoot, ISessionWindow? window = null, bool warmUp = true)
+    /// <param name="allocationTypes">Names the types each allocating level frame allocated (slow: it waits for the runtime's events).</param>
+    public SessionRun(string contentRoot, ISessionWindow? window = null, bool warmUp = true, bool allocationTypes = false)
     {
+        if (allocationTypes)
+        {
+            _allocations = new AllocationListener(ThreadClock.ThreadId());
+        }
         _contentRoot = contentRoot;
         _window = window;
         _host.FailOnErrors = false;
@@ -43,6 +51,9 @@ public sealed class SessionRun : IDisposable
     }
 
     public IReadOnlyList<SessionFrame> Frames => _frames;
+
+    /// <summary>With allocation types on: what each allocating level frame (by its index in <see cref="Frames"/>) allocated.</summary>
+    public IReadOnlyDictionary<int, List<(string Type, long Bytes, long Count)>> AllocationTypes => _allocationTypes;
 
     private Engine E => _host.Engine;
 
@@ -124,10 +135,12 @@ public sealed class SessionRun : IDisposable
         return until();
     }
 
-    /// <summary>One frame, timed and weighed; a level frame is an event frame when the census changed.</summary>
+    /// <summary>One frame, timed and weighed; a level frame's kind is what its census change says.</summary>
     private void Measure(SessionFrameKind? kind)
     {
         var scene = E.Scenes.ActiveScene;
+        // What the session allocated itself since the last frame is not the next frame's.
+        if (_allocations is not null && GC.GetAllocatedBytesForCurrentThread() != _allocatedAfterFrame) _allocations.Discard();
         var collections = GC.CollectionCount(0);
         var bytes = GC.GetAllocatedBytesForCurrentThread();
         var wallStart = Stopwatch.GetTimestamp();
@@ -139,18 +152,28 @@ public sealed class SessionRun : IDisposable
         cpu = ThreadClock.Milliseconds() - cpu;
         _window?.EndFrame();
         var wall = Stopwatch.GetElapsedTime(wallStart).TotalMilliseconds;
-        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        _allocatedAfterFrame = GC.GetAllocatedBytesForCurrentThread();
+        bytes = _allocatedAfterFrame - bytes;
         var draw = _window?.DrawMilliseconds ?? 0;
         // The frame that brings in another scene is part of the level change, whichever page asked for it.
         if (E.Scenes.ActiveScene != scene) kind = SessionFrameKind.Loading;
         if (kind is null)
         {
             var census = LevelCensus.Take(E);
-            kind = census == _census ? SessionFrameKind.Play : SessionFrameKind.Event;
+            kind = census.KindSince(_census);
             _census = census;
+        }
+        if (_allocations is not null && bytes > 0)
+        {
+            var types = _allocations.Drain();
+            if (bytes > 0 && kind != SessionFrameKind.Loading) _allocationTypes[_frames.Count] = types;
         }
         _frames.Add(new SessionFrame(_level, kind.Value, elapsed - draw, bytes, GC.CollectionCount(0) - collections, _driver?.LevelFrame ?? 0, draw, wall, cpu));
     }
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose()
+    {
+        _allocations?.Dispose();
+        _host.Dispose();
+    }
 }

@@ -26,6 +26,12 @@ internal static partial class ThreadClock
         catch (EntryPointNotFoundException) { return false; }
     }
 
+    /// <summary>The system's id of the calling thread (the runtime's events name threads by it).</summary>
+    public static int ThreadId() => OperatingSystem.IsLinux() ? gettid() : Environment.CurrentManagedThreadId;
+
+    [LibraryImport("libc", EntryPoint = "gettid")]
+    private static partial int gettid();
+
     [StructLayout(LayoutKind.Sequential)]
     private struct TimeSpec
     {
