@@ -41,9 +41,11 @@ if (args.Length > 0 && args[0] == "--thread-scaling")
 }
 
 // The session figures: worst frame, 99th percentile and allocation of a whole session of every level ("cold": without
-// the game's unseen play of the first level).
+// the game's unseen play of the first level; "types": what each allocating frame made; "digest": a hash of every
+// body's pose after every frame, which a change that keeps the physics' results leaves as it was).
 if (args is ["--session"]) return Swingfall.Bench.Session.SessionProbe.Run(Console.Out);
 if (args is ["--session", "types"]) return Swingfall.Bench.Session.SessionProbe.Run(Console.Out, allocationTypes: true);
+if (args is ["--session", "digest"]) return Swingfall.Bench.Session.SessionProbe.Run(Console.Out, poseDigest: true);
 if (args is ["--session", "cold"]) return Swingfall.Bench.Session.SessionProbe.Run(Console.Out, warmUp: false);
 
 // The same session drawn in a window (under Xvfb): level-change frames, drawing after each level's first second.

@@ -30,22 +30,47 @@ internal static class JitterWorldRoom
 
     /// <summary>
     /// Gives a new world's per-step lists and lookups room for <see cref="StepRoom"/> entries: the library grows them
-    /// when a step has more contacts or awake bodies than any before (the first big burst of a run), and those lists
-    /// are private to it, so they are reached once here by name; a name the library no longer has is skipped.
+    /// when a step has more contacts, broken contacts, moved proxies or islands to put to sleep than any before (a
+    /// pile of shards settling), and those lists are private to it, so they are reached once here by name; a name the
+    /// library no longer has is skipped. Room changes no order: each is a list, a stack, a bag or a lookup that is
+    /// never walked by its buckets. The islands' search lists are the thread's own, so the thread that makes the world
+    /// (which steps it) gets them.
     /// </summary>
     public static void Reserve(World world)
     {
-        foreach (var name in (string[])["sortedContacts", "handleToIsland", "islandRanges", "dispatchArbiters", "retiredArbiters"])
-            EnsureCapacity(typeof(World).GetField(name, Private)?.GetValue(world), StepRoom);
+        foreach (var name in (string[])["sortedContacts", "handleToIsland", "islandRanges", "dispatchArbiters", "retiredArbiters",
+                     "deferredArbiters", "brokenArbiters", "inactivateIslands", "ccdContacts", "ccdBodies"])
+            EnsureRoom(typeof(World).GetField(name, Private)?.GetValue(world), StepRoom);
         if (typeof(World).GetField("arbiters", Private)?.GetValue(world) is { } sharded
             && sharded.GetType().GetField("dictionaries", Private)?.GetValue(sharded) is Array shards)
         {
-            foreach (var shard in shards) EnsureCapacity(shard, StepRoom / Math.Max(1, shards.Length) * 2);
+            foreach (var shard in shards) EnsureRoom(shard, StepRoom / Math.Max(1, shards.Length) * 2);
         }
+        var tree = world.DynamicTree;
+        foreach (var name in (string[])["movedProxies", "tempList"])
+            EnsureRoom(tree.GetType().GetField(name, Private)?.GetValue(tree), StepRoom);
+        var islandSearch = typeof(World).Assembly.GetType("Jitter2.Collision.IslandHelper");
+        foreach (var name in (string[])["LeftSearchQueue", "RightSearchQueue", "VisitedBodiesLeft", "VisitedBodiesRight"])
+            EnsureRoom(islandSearch?.GetProperty(name, BindingFlags.Static | BindingFlags.NonPublic)?.GetValue(null), StepRoom);
     }
 
-    private static void EnsureCapacity(object? collection, int capacity) =>
-        collection?.GetType().GetMethod("EnsureCapacity", [typeof(int)])?.Invoke(collection, [capacity]);
+    /// <summary>Room for <paramref name="capacity"/> entries in a collection of the runtime's or in the library's bag (its array).</summary>
+    private static void EnsureRoom(object? collection, int capacity)
+    {
+        if (collection is null) return;
+        var type = collection.GetType();
+        if (type.GetMethod("EnsureCapacity", [typeof(int)]) is { IsPublic: true } ensure)
+        {
+            ensure.Invoke(collection, [capacity]);
+            return;
+        }
+        if (type.GetField("array", Private) is { } field && field.GetValue(collection) is Array array && array.Length < capacity)
+        {
+            var larger = Array.CreateInstance(array.GetType().GetElementType()!, capacity);
+            Array.Copy(array, larger, array.Length);
+            field.SetValue(collection, larger);
+        }
+    }
 
     public static void TopUp(World world)
     {

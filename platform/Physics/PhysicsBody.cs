@@ -25,7 +25,7 @@ internal sealed class PhysicsBody
         Anchor = anchor;
         Owner = owner;
         Jitter = world.World.CreateRigidBody();
-        JitterBodyLists.MakeRoom(Jitter, owner is null ? JitterBodyLists.StaticRoom : JitterBodyLists.Room);
+        world.BodyLists.MakeRoom(Jitter, isStatic: owner is null);
         Jitter.Tag = this;
         Jitter.BeginCollide += OnBeginCollide;
         ApplyMotionType();

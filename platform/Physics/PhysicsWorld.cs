@@ -37,6 +37,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         World.BroadPhaseFilter = new TriggerPairFilter();
         JitterWorldRoom.Reserve(World);
         JitterWorldRoom.TopUp(World);
+        BodyLists.TopUp();
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
         _sink = new ProxySink(_hits);
@@ -46,6 +47,9 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     public override int Order => -100;
 
     internal World World { get; }
+
+    /// <summary>Spare contact and connection lists for the moving bodies made in play.</summary>
+    internal JitterBodyLists BodyLists { get; } = new();
 
     /// <summary>Acceleration of every body that uses gravity, in units per second squared.</summary>
     public Vector3 Gravity
@@ -64,7 +68,11 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     {
         _stepLength = _settingsStepLength = Engine.Time.FixedDeltaTime;
         WarmUp();
-        Engine.Scenes.SceneLoaded += _ => JitterWorldRoom.TopUp(World);
+        Engine.Scenes.SceneLoaded += _ =>
+        {
+            JitterWorldRoom.TopUp(World);
+            BodyLists.TopUp();
+        };
     }
 
     /// <summary>

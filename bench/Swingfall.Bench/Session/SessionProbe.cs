@@ -10,12 +10,15 @@ namespace Swingfall.Bench.Session;
 public static class SessionProbe
 {
     /// <param name="warmUp">False: without the game's unseen play of the first level (to compare).</param>
-    public static int Run(TextWriter output, bool warmUp = true, bool allocationTypes = false)
+    /// <param name="allocationTypes">Names what each allocating level frame made (a few minutes: it waits for the runtime's events).</param>
+    /// <param name="poseDigest">Also prints a hash of every body's pose after every frame, to show that a change moved nothing.</param>
+    public static int Run(TextWriter output, bool warmUp = true, bool allocationTypes = false, bool poseDigest = false)
     {
         if (allocationTypes && !AllocationListener.Reporting) return RunReporting(output);
-        using var run = new SessionRun(ContentFolder.Default(), warmUp: warmUp, allocationTypes: allocationTypes);
+        using var run = new SessionRun(ContentFolder.Default(), warmUp: warmUp, allocationTypes: allocationTypes, poseDigest: poseDigest);
         var levels = run.Run();
         output.WriteLine($"session of {levels} levels");
+        if (poseDigest) output.WriteLine($"pose digest: {run.PoseDigest:x16}");
         var report = new SessionReport(run.Frames) { AllocationTypes = allocationTypes ? run.AllocationTypes : null };
         foreach (var line in report.Lines()) output.WriteLine(line);
         var problems = report.Problems().ToList();

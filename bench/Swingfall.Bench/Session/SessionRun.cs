@@ -26,13 +26,16 @@ public sealed class SessionRun : IDisposable
     private readonly ISessionWindow? _window;
     private readonly AllocationListener? _allocations;
     private long _allocatedAfterFrame;
+    private readonly bool _poseDigest;
     private readonly Dictionary<int, List<(string Type, long Bytes, long Count)>> _allocationTypes = new();
 
     /// <param name="window">Draws each frame in a window (set up on the engine before the first scene); null runs headless.</param>
     /// <param name="warmUp">Plays the first level unseen first, as the game does; false measures a cold start.</param>
     /// <param name="allocationTypes">Names the types each allocating level frame allocated (slow: it waits for the runtime's events).</param>
-    public SessionRun(string contentRoot, ISessionWindow? window = null, bool warmUp = true, bool allocationTypes = false)
+    /// <param name="poseDigest">Hashes every body's pose after each frame (<see cref="PoseDigest"/>); it allocates between frames.</param>
+    public SessionRun(string contentRoot, ISessionWindow? window = null, bool warmUp = true, bool allocationTypes = false, bool poseDigest = false)
     {
+        _poseDigest = poseDigest;
         if (allocationTypes)
         {
             _allocations = new AllocationListener(ThreadClock.ThreadId());
@@ -153,6 +156,7 @@ public sealed class SessionRun : IDisposable
         _window?.EndFrame();
         var wall = Stopwatch.GetElapsedTime(wallStart).TotalMilliseconds;
         _allocatedAfterFrame = GC.GetAllocatedBytesForCurrentThread();
+        if (_poseDigest) AddPoses();
         bytes = _allocatedAfterFrame - bytes;
         var draw = _window?.DrawMilliseconds ?? 0;
         // The frame that brings in another scene is part of the level change, whichever page asked for it.
@@ -169,6 +173,23 @@ public sealed class SessionRun : IDisposable
             if (bytes > 0 && kind != SessionFrameKind.Loading) _allocationTypes[_frames.Count] = types;
         }
         _frames.Add(new SessionFrame(_level, kind.Value, elapsed - draw, bytes, GC.CollectionCount(0) - collections, _driver?.LevelFrame ?? 0, draw, wall, cpu));
+    }
+
+    /// <summary>
+    /// With the pose digest on: a hash of every rigid body's position and rotation, bit for bit, after every frame of
+    /// the session. Two builds that give the same digest moved every body the same way.
+    /// </summary>
+    public ulong PoseDigest { get; private set; } = 14695981039346656037UL;
+
+    private void AddPoses()
+    {
+        foreach (var body in E.FindObjectsOfType<Rigidbody>())
+        {
+            var p = body.Transform.Position;
+            var q = body.Transform.Rotation;
+            foreach (var f in (float[])[p.X, p.Y, p.Z, q.X, q.Y, q.Z, q.W])
+                PoseDigest = (PoseDigest ^ BitConverter.SingleToUInt32Bits(f)) * 1099511628211UL;
+        }
     }
 
     public void Dispose()
