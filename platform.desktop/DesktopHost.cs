@@ -29,7 +29,10 @@ public sealed class DesktopHost
     /// <summary>Drawn on top of the 3D picture each frame, in the order added. Add before <see cref="Run"/>.</summary>
     public IList<IOverlayDrawer> Overlays => _overlays;
 
-    /// <summary>The sound output, or null for none. Set before <see cref="Run"/>.</summary>
+    /// <summary>
+    /// The sound output, or null for none. Set before <see cref="Run"/>. It opens on a worker while the window opens,
+    /// after <see cref="WhileOpening"/>'s work (a sound device can take tens of milliseconds to open).
+    /// </summary>
     public IAudioDevice? Audio { get; set; }
 
     /// <summary>Frames run so far.</summary>
@@ -106,7 +109,9 @@ public sealed class DesktopHost
         {
             if (refused)
             {
-                if (Finish(opening) is { } stopped) return stopped;
+                var stopped = Finish(opening);
+                Audio?.Close();
+                if (stopped is not null) return stopped.Value;
                 Engine.Log.Error("the window could not be opened: the X server takes no connection (try --headless)");
                 return 1;
             }
@@ -121,6 +126,7 @@ public sealed class DesktopHost
         }
         if (!Raylib.IsWindowReady())
         {
+            Audio?.Close();
             Engine.Log.Error("the window could not be opened (is there a display? try --headless)");
             return 1;
         }
@@ -136,7 +142,6 @@ public sealed class DesktopHost
         foreach (var overlay in _overlays) overlay.Load(Graphics);
         Engine.AddSystem(new InputSampler(_input));
         Engine.AddSystem(new DesktopRenderSystem(scene, _overlays));
-        Audio?.Open(Engine);
         Started?.Invoke(this);
         StartTrace.Mark("drawing set up");
 
@@ -156,6 +161,8 @@ public sealed class DesktopHost
             if (Frame == 1 && !firstFrameDone)
             {
                 firstFrameDone = true;
+                // The world's shaders and buffers, which a first frame of pages did without.
+                scene.Prepare();
                 FirstFrameShown?.Invoke(this);
             }
 
@@ -231,17 +238,22 @@ public sealed class DesktopHost
         Graphics.Dispose();
         Graphics = null;
         Raylib.CloseWindow();
+        StartTrace.Mark("window closed");
         return exit;
     }
 
     private Task<int?>? StartOpeningWork()
     {
-        if (WhileOpening is not { } work) return null;
-        var engine = Engine;
-        return Task.Factory.StartNew(() =>
+        var (work, audio, engine) = (WhileOpening, Audio, Engine);
+        if (work is null && audio is null) return null;
+        return Task.Factory.StartNew<int?>(() =>
         {
             Engine.Current = engine;
-            return work();
+            if (work?.Invoke() is { } stop) return stop;
+            // Once the work is done, which writes to standard error when it fails: the sound device silences standard
+            // error while it opens.
+            audio?.Open(engine);
+            return null;
         }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 

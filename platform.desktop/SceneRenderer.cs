@@ -17,13 +17,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly DesktopGraphics _graphics;
     private readonly GpuMeshes _meshes;
-    private readonly LitShader _shader = new();
+    private readonly EngineLog _log;
+    private readonly bool _wantShadows;
+    private readonly bool _wantSmoothEdges;
     private readonly DrawList _drawList = new();
     private readonly List<DepthItem> _labels = new();
     private readonly Dictionary<Label3D, Utf8Text> _labelTexts = new(ReferenceEqualityComparer.Instance);
     private readonly Sprite _particleDisc = SpriteShapes.Disc("particle", 32, 32f);
-    private readonly ShadowMap? _shadows;
-    private readonly SmoothEdges? _smoothEdges;
+    private LitShader? _shader;
+    private ShadowMap? _shadows;
+    private SmoothEdges? _smoothEdges;
     private bool _batchHasQuads;
     private Camera? _camera;
     private bool _disposed;
@@ -34,21 +37,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Casters and receivers lie within this depth of the course's plane; decor farther behind casts nothing.</summary>
     private const float ShadowDepth = 3f;
 
+    /// <summary>The lit shader, the shadow map and the smooth-edges filter are made by <see cref="Prepare"/>.</summary>
     public SceneRenderer(DesktopGraphics graphics, EngineLog log, bool shadows = true, bool smoothEdges = true)
     {
         _graphics = graphics;
+        _log = log;
         _meshes = new GpuMeshes(log);
-        if (shadows)
+        _wantShadows = shadows;
+        _wantSmoothEdges = smoothEdges;
+    }
+
+    /// <summary>
+    /// Makes the shaders and the buffers that drawing a world needs, once (the first frame with a world makes them if
+    /// nobody did): a frame of pages over the background needs none, so the window's first frame is shown without them.
+    /// </summary>
+    public void Prepare()
+    {
+        if (_shader is not null || _disposed) return;
+        _shader = new LitShader();
+        if (_wantShadows)
         {
             _shadows = new ShadowMap(ShadowMapSize);
             if (!_shadows.Ready)
             {
-                log.Warning("Shadows are off: this GL cannot draw into a depth texture.");
+                _log.Warning("Shadows are off: this GL cannot draw into a depth texture.");
                 _shadows.Dispose();
                 _shadows = null;
             }
         }
-        if (smoothEdges) _smoothEdges = new SmoothEdges();
+        if (_wantSmoothEdges) _smoothEdges = new SmoothEdges();
     }
 
     /// <summary>Meshes drawn in the last frame.</summary>
@@ -79,6 +96,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawLabels(world, camera);
             return;
         }
+        Prepare();
         var screen = camera.ScreenSize;
         var (width, height) = ((int)screen.X, (int)screen.Y);
         _smoothEdges?.Begin(width, height);
@@ -89,7 +107,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // BeginMode3D sets up the 3D state; the engine's own matrices then replace Raylib's camera.
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Axis.Up, camera.FieldOfView, CameraProjection.Perspective));
         if (_shadows is not null) DrawShadows(camera, _smoothEdges?.Framebuffer ?? 0, width, height);
-        _shader.BeginFrame(camera.Transform.Position, _shadows);
+        _shader!.BeginFrame(camera.Transform.Position, _shadows);
         Rlgl.SetMatrixProjection(projection.ToRaylib());
         Rlgl.SetMatrixModelView(view.ToRaylib());
 
@@ -163,7 +181,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_disposed) return;
         _disposed = true;
         _meshes.Dispose();
-        _shader.Dispose();
+        _shader?.Dispose();
         _shadows?.Dispose();
         _smoothEdges?.Dispose();
     }
@@ -186,10 +204,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         var material = renderer.SharedMaterial;
         var texture = material?.TexturePath is { } path ? _graphics.Textures.GetFile(path) : _graphics.Textures.White;
-        _shader.SetLit(material?.Lit ?? true);
-        _shader.SetGloss(material?.Gloss ?? Platform.Material.DefaultGloss);
-        _shader.SetDiffuse(color.ToRaylib(), texture);
-        Raylib.DrawMesh(gpu, _shader.Material, model.ToRaylib());
+        var shader = _shader!;
+        shader.SetLit(material?.Lit ?? true);
+        shader.SetGloss(material?.Gloss ?? Platform.Material.DefaultGloss);
+        shader.SetDiffuse(color.ToRaylib(), texture);
+        Raylib.DrawMesh(gpu, shader.Material, model.ToRaylib());
         MeshesDrawn++;
     }
 
