@@ -105,6 +105,8 @@ public static class SolverCommands
             error.WriteLine($"swingfall: {options.Replay}: the folder holds no replay files (*.json)");
             return ExitCodes.BrokenContent;
         }
+        // Every check's engine on one share: each content file is read and parsed once for the whole folder.
+        var share = new ContentShare();
         var codes = ParallelRuns.Run(files, file =>
         {
             var (fileOutput, fileError) = (new StringWriter(), new StringWriter());
@@ -113,7 +115,7 @@ public static class SolverCommands
             {
                 var replay = Replay.Load(file);
                 code = Resolve(contentRoot, replay.Level, fileError) is { } level
-                    ? CheckHeadless(replay, level, contentRoot, options.Verbose, fileOutput, fileError)
+                    ? CheckHeadless(replay, level, contentRoot, options.Verbose, fileOutput, fileError, share)
                     : ExitCodes.BrokenContent;
             }
             catch (InvalidDataException e)
@@ -133,12 +135,12 @@ public static class SolverCommands
         return passed == files.Length ? 0 : ExitCodes.Failed;
     }
 
-    private static int CheckHeadless(Replay replay, LevelTarget level, string contentRoot, bool verbose, TextWriter output, TextWriter error)
+    private static int CheckHeadless(Replay replay, LevelTarget level, string contentRoot, bool verbose, TextWriter output, TextWriter error, ContentShare? share = null)
     {
         RunResult run;
         try
         {
-            run = LevelRunner.For(replay, level, contentRoot).Run(replay.Taps);
+            run = LevelRunner.For(replay, level, contentRoot, share).Run(replay.Taps);
         }
         catch (InvalidOperationException e)
         {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Swingfall.Platform;
 
 namespace Swingfall.App.Solver.Bots;
 
@@ -30,10 +31,13 @@ public static class DifficultyTable
         // Per level: the random bot's runs, then the skilled bot's at each error, each with seeds 1 to runs.
         var bots = new[] { (Kind: BotKind.RandomTap, Error: 0) }.Concat(Errors.Select(e => (Kind: BotKind.Skilled, Error: e))).ToArray();
         var items = (from l in Enumerable.Range(0, levels.Count) from b in bots from seed in Enumerable.Range(1, runs) select (Level: l, Bot: b, Seed: seed)).ToArray();
+        // Every run's engine on one share: each scene, template and sound is read and made once, not once a run.
+        var share = new ContentShare();
         BotRun[] played;
         try
         {
-            played = ParallelRuns.Run(items, item => LevelBot.Play(levels[item.Level], contentRoot, (ulong)item.Seed, item.Bot.Kind, item.Bot.Error, delays[item.Level]));
+            played = ParallelRuns.Run(items, item =>
+                LevelBot.Play(levels[item.Level], contentRoot, (ulong)item.Seed, item.Bot.Kind, item.Bot.Error, delays[item.Level], null, share: share));
         }
         catch (AggregateException e) when (e.InnerExceptions[0] is InvalidOperationException first)
         {

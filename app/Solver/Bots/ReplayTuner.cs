@@ -1,4 +1,5 @@
 using System.Globalization;
+using Swingfall.Platform;
 
 namespace Swingfall.App.Solver.Bots;
 
@@ -15,6 +16,9 @@ public sealed class ReplayTuner
 {
     private readonly LevelTarget _level;
     private readonly string _contentRoot;
+
+    // The engines of all the tuner's runs read each content file once between them.
+    private readonly ContentShare _share = new();
 
     public ReplayTuner(LevelTarget level, string contentRoot)
     {
@@ -55,7 +59,7 @@ public sealed class ReplayTuner
                 .Where(d => d >= LevelBot.SkilledMinDelay).ToArray();
             var items = (from c in Enumerable.Range(0, candidates.Length) from seed in Enumerable.Range(1, Seeds) select (Candidate: c, Seed: seed)).ToArray();
             var won = ParallelRuns.Run(items, item =>
-                LevelBot.Play(_level, _contentRoot, (ulong)item.Seed, BotKind.Skilled, ErrorFrames, delays.WithExact(anchor, candidates[item.Candidate])).Won);
+                LevelBot.Play(_level, _contentRoot, (ulong)item.Seed, BotKind.Skilled, ErrorFrames, delays.WithExact(anchor, candidates[item.Candidate]), null, share: _share).Won);
             var wins = new int[candidates.Length];
             for (var i = 0; i < items.Length; i++)
                 if (won[i]) wins[items[i].Candidate]++;
@@ -86,7 +90,7 @@ public sealed class ReplayTuner
         }
         var runner = LevelRunner.For(replay, _level, _contentRoot);
         var taps = new List<int>();
-        LevelBot.Play(_level, _contentRoot, replay.Seed, BotKind.Skilled, 0, tuned, taps.Add);
+        LevelBot.Play(_level, _contentRoot, replay.Seed, BotKind.Skilled, 0, tuned, taps.Add, share: _share);
         var full = runner.Run([.. taps]);
         if (!full.Won)
         {
@@ -102,13 +106,13 @@ public sealed class ReplayTuner
     {
         var first = int.MaxValue;
         var soon = SkilledDelays.Of(SkilledDelays.From(replay).ByAnchor.ToDictionary(d => d.Key, _ => LevelBot.SkilledMinDelay));
-        LevelBot.Play(_level, _contentRoot, replay.Seed, BotKind.Skilled, 0, soon, tap => first = Math.Min(first, tap));
+        LevelBot.Play(_level, _contentRoot, replay.Seed, BotKind.Skilled, 0, soon, tap => first = Math.Min(first, tap), share: _share);
         return first;
     }
 
     /// <summary>Wins of the skilled bot at <see cref="ErrorFrames"/> over seeds 1 to <paramref name="seeds"/>.</summary>
     private int Score(SkilledDelays delays, int seeds) =>
-        ParallelRuns.Run(Enumerable.Range(1, seeds).ToArray(), seed => LevelBot.Play(_level, _contentRoot, (ulong)seed, BotKind.Skilled, ErrorFrames, delays).Won).Count(w => w);
+        ParallelRuns.Run(Enumerable.Range(1, seeds).ToArray(), seed => LevelBot.Play(_level, _contentRoot, (ulong)seed, BotKind.Skilled, ErrorFrames, delays, null, share: _share).Won).Count(w => w);
 
     /// <summary>For each candidate delay, the wins of all candidates within <paramref name="reach"/> frames of it: what a tap off by up to that many frames meets.</summary>
     public static int[] Windows(IReadOnlyList<int> candidates, IReadOnlyList<int> wins, int reach)
