@@ -12,6 +12,10 @@ public static class DesignerFields
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> Cache = new();
 
+    // A type's or field's attributes are read once: each reading allocates, and every object a level builds or copies asks.
+    private static readonly ConcurrentDictionary<Type, bool> Records = new();
+    private static readonly ConcurrentDictionary<FieldInfo, FieldMarks> Marks = new();
+
     public static IReadOnlyList<FieldInfo> Of(Type type) => Cache.GetOrAdd(type, Find);
 
     /// <summary>The designer field named <paramref name="name"/>, or null.</summary>
@@ -23,7 +27,12 @@ public static class DesignerFields
     }
 
     public static bool IsRecord(Type type) =>
-        type.IsClass && !type.IsAbstract && type.GetCustomAttribute<DesignerRecordAttribute>(inherit: true) is not null;
+        Records.GetOrAdd(type, static t => t.IsClass && !t.IsAbstract && t.GetCustomAttribute<DesignerRecordAttribute>(inherit: true) is not null);
+
+    /// <summary>The designer attributes on <paramref name="field"/> that a content file's value is checked against.</summary>
+    internal static FieldMarks MarksOf(FieldInfo field) =>
+        Marks.GetOrAdd(field, static f => new FieldMarks(f.GetCustomAttribute<DesignerRangeAttribute>(), f.GetCustomAttribute<DesignerNotBelowAttribute>(),
+            f.IsDefined(typeof(CopiedOnCreationAttribute), inherit: true)));
 
     private static FieldInfo[] Find(Type type)
     {
@@ -46,3 +55,6 @@ public static class DesignerFields
         return fields.ToArray();
     }
 }
+
+/// <summary>A designer field's range, the partner it may not be below, and whether its template is copied on creation.</summary>
+internal sealed record FieldMarks(DesignerRangeAttribute? Range, DesignerNotBelowAttribute? NotBelow, bool CopiedOnCreation);

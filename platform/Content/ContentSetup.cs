@@ -16,7 +16,7 @@ public static class ContentSetup
     {
         var catalog = engine.GetOrAddSystem<AssetCatalog>();
         catalog.ContentRoot = contentRoot is null ? ContentFolder.Default() : Path.GetFullPath(contentRoot);
-        RenderAssets.Register(catalog);
+        RenderAssets.Register(catalog, share);
         AudioAssets.Register(catalog, share);
         var files = engine.GetOrAddSystem<SceneFiles>();
         files.Share = share;

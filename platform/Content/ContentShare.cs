@@ -1,11 +1,13 @@
 using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
+using YamlDotNet.RepresentationModel;
 
 namespace Swingfall.Platform;
 
 /// <summary>
-/// What engines on one content folder may share because nothing changes it once made: scene and template files as
-/// parsed, and sound clips as synthesised. A level tool that plays hundreds of short runs, each on an engine of its
+/// What engines on one content folder may share because nothing changes it once made: scene, template and data-asset
+/// files and the build list as parsed, sound clips as synthesised, and material files as read (each engine gets a
+/// copy of its own, since a material is changed in play). A level tool that plays hundreds of short runs, each on an engine of its
 /// own and side by side on threads, hands every engine one share, so each file is read, parsed or synthesised once
 /// (the first engine to ask does it, the others wait for it) instead of once a run. Objects are still built by each
 /// engine from the parsed file, so runs stay apart. Files count as they were when first read: a share is for one
@@ -16,6 +18,9 @@ public sealed class ContentShare
     private readonly ConcurrentDictionary<(string Root, string Path), Lazy<ParsedFile>> _files = new();
     private readonly ConditionalWeakTable<string, Lazy<ParsedFile>> _texts = new();
     private readonly ConcurrentDictionary<string, Lazy<AudioClip>> _sounds = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Lazy<Material>> _materials = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<(string FullPath, string Path), Lazy<(YamlStream? Stream, ContentError? Problem)>> _yaml = new();
+    private readonly ConcurrentDictionary<string, Lazy<(BuildListFile.Contents List, IReadOnlyList<ContentError> Errors)>> _buildLists = new(StringComparer.Ordinal);
 
     /// <summary>The file <paramref name="path"/> of the content folder <paramref name="contentRoot"/>, read and parsed once.</summary>
     internal ParsedFile File(string contentRoot, string path) =>
@@ -35,4 +40,35 @@ public sealed class ContentShare
     /// <summary>A reader of sound files that synthesises each file once and hands every engine the same clip.</summary>
     internal Func<string, AudioClip> Sounds(Func<string, AudioClip> read) =>
         fullPath => _sounds.GetOrAdd(fullPath, p => new Lazy<AudioClip>(() => read(p))).Value;
+
+    /// <summary>
+    /// A reader of material files that reads and checks each file once and hands every engine a copy of its own; a
+    /// broken file fails every engine with the same error.
+    /// </summary>
+    internal Func<string, Material> Materials(Func<string, Material> read) =>
+        fullPath => _materials.GetOrAdd(fullPath, p => new Lazy<Material>(() => read(p))).Value.Copy();
+
+    /// <summary>The YAML documents of a content file (a data asset), read once, or the one mistake that stopped the reading.</summary>
+    internal YamlStream? Yaml(string fullPath, string path, out ContentError? problem)
+    {
+        var (stream, error) = _yaml.GetOrAdd((fullPath, path), static key => new(() =>
+        {
+            var read = ContentYaml.Load(key.FullPath, key.Path, out var why);
+            return (read, why);
+        })).Value;
+        problem = error;
+        return stream;
+    }
+
+    /// <summary>The build list of <paramref name="contentRoot"/>, read once, with its mistakes.</summary>
+    internal BuildListFile.Contents BuildList(string contentRoot, out IReadOnlyList<ContentError> errors)
+    {
+        var (list, mistakes) = _buildLists.GetOrAdd(contentRoot, static root => new(() =>
+        {
+            var read = BuildListFile.Read(root, out var found);
+            return (read, found);
+        })).Value;
+        errors = mistakes;
+        return list;
+    }
 }

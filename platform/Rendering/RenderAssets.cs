@@ -8,8 +8,11 @@ namespace Swingfall.Platform;
 /// </summary>
 public static class RenderAssets
 {
-    /// <summary>Registers the drawing assets once per catalog; later calls do nothing.</summary>
-    public static void Register(AssetCatalog catalog)
+    /// <summary>
+    /// Registers the drawing assets once per catalog; later calls do nothing. With <paramref name="share"/>, each
+    /// material file is read and checked once for every engine on that share (each engine gets a copy).
+    /// </summary>
+    public static void Register(AssetCatalog catalog, ContentShare? share = null)
     {
         ArgumentNullException.ThrowIfNull(catalog);
         foreach (var p in catalog.Providers)
@@ -30,7 +33,8 @@ public static class RenderAssets
         catalog.AddNamed("icon-sound", () => SpriteShapes.Speaker("icon-sound"));
         catalog.AddNamed("icon-music", () => SpriteShapes.Note("icon-music"));
         catalog.AddNamed("icon-buzz", () => SpriteShapes.Buzz("icon-buzz"));
-        catalog.AddFileType(".mat", path => MaterialFile.Read(path, catalog.ContentRoot));
+        Material ReadMaterial(string path) => MaterialFile.Read(path, catalog.ContentRoot);
+        catalog.AddFileType(".mat", share is null ? ReadMaterial : share.Materials(ReadMaterial));
         catalog.AddFileType(".png", path => ReadPngSprite(path, ContentFolder.Relative(catalog.ContentRoot, path)));
     }
 

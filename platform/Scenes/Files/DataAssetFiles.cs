@@ -107,7 +107,10 @@ public static class DataAssetFiles
             errors.Add(new ContentError(path, 1, 1, "", "", problem.Length > 0 ? problem : $"there is no file '{path}' in the content folder"));
             return null;
         }
-        if (ContentYaml.Load(full, path, out var unread) is not { } stream)
+        // Engines on one share parse the file once between them; each still builds an asset of its own from it.
+        ContentError? unread;
+        var read = files.Share is { } share ? share.Yaml(full, path, out unread) : ContentYaml.Load(full, path, out unread);
+        if (read is not { } stream)
         {
             errors.Add(unread!);
             return null;

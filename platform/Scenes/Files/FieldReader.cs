@@ -51,7 +51,7 @@ internal sealed class FieldReader
             }
             if (TryRead(field.FieldType, valueNode, objectPath, fieldPath, out var value))
             {
-                if (field.GetCustomAttribute<DesignerRangeAttribute>() is { } range && !InRange(range, value))
+                if (DesignerFields.MarksOf(field).Range is { } range && !InRange(range, value))
                 {
                     Error(valueNode, objectPath, fieldPath, string.Create(CultureInfo.InvariantCulture,
                         $"{Convert.ToDouble(value, CultureInfo.InvariantCulture)} is outside the designer range: {range.Describe()}"));
@@ -65,7 +65,7 @@ internal sealed class FieldReader
                 {
                     Error(valueNode, objectPath, fieldPath, e.Message);
                 }
-                if (field.IsDefined(typeof(CopiedOnCreationAttribute), inherit: true) && TemplatePath(valueNode) is { } template)
+                if (DesignerFields.MarksOf(field).CopiedOnCreation && TemplatePath(valueNode) is { } template)
                     _file.NoteCopiedOnCreation(template, valueNode, objectPath, fieldPath);
             }
         }
@@ -80,7 +80,7 @@ internal sealed class FieldReader
     {
         foreach (var field in DesignerFields.Of(target.GetType()))
         {
-            if (field.GetCustomAttribute<DesignerNotBelowAttribute>() is not { } order) continue;
+            if (DesignerFields.MarksOf(field).NotBelow is not { } order) continue;
             if (DesignerFields.Find(target.GetType(), order.LowerField) is not { } lower) continue;
             if (field.GetValue(target) is not IConvertible high || lower.GetValue(target) is not IConvertible low) continue;
             var (h, l) = (high.ToDouble(CultureInfo.InvariantCulture), low.ToDouble(CultureInfo.InvariantCulture));

@@ -106,7 +106,18 @@ public sealed class SceneFiles : EngineSystem
     /// <exception cref="ContentException">The build list is missing or wrong.</exception>
     public void UseBuildList()
     {
-        var list = BuildListFile.Read(ContentRoot, out var errors);
+        // Engines on one share read the list once between them.
+        BuildListFile.Contents list;
+        IReadOnlyList<ContentError> errors;
+        if (Share is { } share)
+        {
+            list = share.BuildList(ContentRoot, out errors);
+        }
+        else
+        {
+            list = BuildListFile.Read(ContentRoot, out var read);
+            errors = read;
+        }
         if (errors.Count > 0) throw new ContentException(errors);
         Engine.Scenes.SetBuildList(list.Build);
         foreach (var extra in list.Extra) Engine.Scenes.AddScene(extra);
