@@ -18,37 +18,55 @@ public class Glass : Behaviour
 
     private Action? _hideLastPiece;
 
+    // Each blown piece's body and convex collider, added switched off while the level loads (see PrepareHulls).
+    private Rigidbody?[] _bodies = [];
+    private MeshCollider?[] _colliders = [];
+
     /// <summary>The pre-cut pieces, in their designer order.</summary>
     public IReadOnlyList<Transform> Pieces => pieces;
 
     protected override void Awake() => PrepareHulls();
 
     /// <summary>
-    /// Builds the pieces' hulls now, while the level loads, rather than in the frame that breaks them; the owner calls
-    /// it too, as this object may stay switched off until then.
+    /// Builds the pieces' hulls now, while the level loads, rather than in the frame that breaks them, and gives every
+    /// piece but the last its body and convex collider switched off, to be switched on by <see cref="Destroy"/>; the
+    /// owner calls it too, as this object may stay switched off until then. Later calls do nothing.
     /// </summary>
     public void PrepareHulls()
     {
+        if (_bodies.Length > 0 || pieces.Count < 2) return;
         foreach (var piece in pieces)
             if (piece is not null) MeshCollider.PrepareHull(piece.GameObject);
+        _bodies = new Rigidbody?[pieces.Count - 1];
+        _colliders = new MeshCollider?[pieces.Count - 1];
+        for (var i = 0; i < pieces.Count - 1; i++)
+        {
+            if (pieces[i] is not { } piece) continue;
+            _bodies[i] = piece.GameObject.AddComponent<Rigidbody>(enabled: false);
+            _colliders[i] = piece.GameObject.AddComponent<MeshCollider>(enabled: false);
+        }
     }
 
     /// <summary>
     /// Gives every piece <paramref name="mtr"/> and blows all but the last apart: each gets a convex collider and a light
     /// body, an explosion from its own position (the whole's pivot) and a spin, then shrinks to nothing after a second.
-    /// Call it once, with the pane's object switched on; a second call would add second bodies to the pieces.
+    /// Call it once, with the pane's object switched on; a second call would push the pieces again.
     /// </summary>
     public void Destroy(Material? mtr)
     {
         SetMaterial(mtr);
+        PrepareHulls();
         _hideLastPiece ??= HideLastPiece;
         for (var i = 0; i < pieces.Count - 1; i++)
         {
             var piece = pieces[i];
-            // The body goes on first: a collider added alone would enter the world as a static body, only to be
-            // rebuilt as the new body's shape a moment later (that rebuild is most of a burst's cost).
-            var body = piece.GameObject.AddComponent<Rigidbody>();
-            piece.GameObject.AddComponent<MeshCollider>();
+            // The body goes on first: a collider switched on alone would enter the world as a static body, only to be
+            // rebuilt as the new body's shape a moment later (that rebuild is most of a burst's cost). Both were made
+            // while the level loaded; switched on here, the physics world gets them in the same order and at the
+            // same moment as if they were added now.
+            var body = _bodies[i]!;
+            body.Enabled = true;
+            _colliders[i]!.Enabled = true;
             body.Mass = PieceMass;
             body.AddExplosionForce(ExplosionStrength, piece.Position, ExplosionRadius);
             body.AddTorque(SpinImpulse, ForceMode.Impulse);

@@ -22,6 +22,10 @@ public class MeshDestraction : Behaviour
 
     private Action? _hideModel;
 
+    // Each piece's body and convex collider, added switched off while the level loads (see PrepareHulls).
+    private Rigidbody?[] _bodies = [];
+    private MeshCollider?[] _colliders = [];
+
     /// <summary>Kept equal to the block's remaining count by the block; nothing acts on it.</summary>
     public int Endurance
     {
@@ -34,13 +38,22 @@ public class MeshDestraction : Behaviour
     protected override void Awake() => PrepareHulls();
 
     /// <summary>
-    /// Builds the pieces' hulls now, while the level loads, rather than in the frame that breaks them; the owner calls
-    /// it too, as this object may stay switched off until then.
+    /// Builds the pieces' hulls now, while the level loads, rather than in the frame that breaks them, and gives every
+    /// piece its body and convex collider switched off, to be switched on by <see cref="Destroy"/>; the owner calls it
+    /// too, as this object may stay switched off until then. Later calls do nothing.
     /// </summary>
     public void PrepareHulls()
     {
-        foreach (var piece in pieces)
-            if (piece is not null) MeshCollider.PrepareHull(piece.GameObject);
+        if (_bodies.Length > 0 || pieces.Count == 0) return;
+        _bodies = new Rigidbody?[pieces.Count];
+        _colliders = new MeshCollider?[pieces.Count];
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            if (pieces[i] is not { } piece) continue;
+            MeshCollider.PrepareHull(piece.GameObject);
+            _bodies[i] = piece.GameObject.AddComponent<Rigidbody>(enabled: false);
+            _colliders[i] = piece.GameObject.AddComponent<MeshCollider>(enabled: false);
+        }
     }
 
     /// <summary>Lowers <c>endurance</c> by one; the block calls it on each hit.</summary>
@@ -59,13 +72,17 @@ public class MeshDestraction : Behaviour
             audio.Transform.SetParent(null);
             audio.PlayOneShot(destractionSound);
         }
+        PrepareHulls();
         _hideModel ??= HideModel;
-        foreach (var piece in pieces)
+        for (var i = 0; i < pieces.Count; i++)
         {
+            var piece = pieces[i];
             piece.SetParent(null);
             // Body first, then its convex collider: the collider then enters the world once, as the body's shape.
-            var body = piece.GameObject.AddComponent<Rigidbody>();
-            piece.GameObject.AddComponent<MeshCollider>();
+            // Both were made while the level loaded; switched on here, they enter the world as if added now.
+            var body = _bodies[i]!;
+            body.Enabled = true;
+            _colliders[i]!.Enabled = true;
             body.AddForce(FallForce);
             body.AddTorque(SpinImpulse, ForceMode.Impulse);
             var scale = piece.LocalScale;

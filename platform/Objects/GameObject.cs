@@ -83,6 +83,13 @@ public sealed class GameObject
     /// <summary>Adds a component of type <typeparamref name="T"/>; in a live active object its creation and enable steps run at once.</summary>
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
+    /// <summary>
+    /// Adds a component of type <typeparamref name="T"/> switched on or off: one added off runs its creation step now
+    /// and its enable step only when it is switched on, so a part that comes into play later (a shard's body) is made
+    /// while the level loads and starts working at the moment it is switched on.
+    /// </summary>
+    public T AddComponent<T>(bool enabled) where T : Component, new() => (T)AddComponent(new T { Enabled = enabled });
+
     public Component AddComponent(Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)

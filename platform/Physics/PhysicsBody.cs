@@ -18,28 +18,40 @@ internal sealed class PhysicsBody
     private Vector3 _centreOffset; // centre of mass minus pivot, in the object's rotation frame
     private Vector3 _syncedPosition;
     private Quaternion _syncedRotation;
+    private readonly Action<Arbiter> _onBeginCollide;
 
-    public PhysicsBody(PhysicsWorld world, GameObject anchor, Rigidbody? owner)
+    /// <summary>
+    /// A body not yet in the world: its own lists and handler are made now (the world keeps a few ahead, made while a
+    /// level loads), the library's body when <see cref="Attach"/> puts it in the world.
+    /// </summary>
+    public PhysicsBody(PhysicsWorld world)
     {
         _world = world;
+        _onBeginCollide = OnBeginCollide;
+    }
+
+    /// <summary>Makes the library's body for <paramref name="anchor"/> (static when <paramref name="owner"/> is null). Once only.</summary>
+    public void Attach(GameObject anchor, Rigidbody? owner)
+    {
+        if (Anchor is not null) throw new InvalidOperationException("A physics body is attached once.");
         Anchor = anchor;
         Owner = owner;
-        Jitter = world.World.CreateRigidBody();
-        world.BodyLists.MakeRoom(Jitter, isStatic: owner is null);
+        Jitter = _world.World.CreateRigidBody();
+        _world.BodyLists.MakeRoom(Jitter, isStatic: owner is null);
         Jitter.Tag = this;
-        Jitter.BeginCollide += OnBeginCollide;
+        Jitter.BeginCollide += _onBeginCollide;
         ApplyMotionType();
         ApplySettings();
         PlaceAtTransform();
     }
 
     /// <summary>The object whose transform the body follows or drives.</summary>
-    public GameObject Anchor { get; }
+    public GameObject Anchor { get; private set; } = null!;
 
     /// <summary>The rigid body, or null for a static collider's body.</summary>
-    public Rigidbody? Owner { get; }
+    public Rigidbody? Owner { get; private set; }
 
-    public RigidBody Jitter { get; }
+    public RigidBody Jitter { get; private set; } = null!;
 
     /// <summary>Index in the world's body list, for removal without a search.</summary>
     public int Slot { get; set; } = -1;

@@ -26,6 +26,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     internal const float KinematicTeleportDistance = 2f;
 
     private readonly List<PhysicsBody> _bodies = new();
+    private readonly Stack<PhysicsBody> _spareBodies = new(JitterBodyLists.Spares);
     private readonly Dictionary<ulong, ColliderShape> _shapesById = new();
     private readonly List<ColliderShape> _scratchShapes = new();
     private float _stepLength = 0.02f;
@@ -38,6 +39,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         JitterWorldRoom.Reserve(World);
         JitterWorldRoom.TopUp(World);
         BodyLists.TopUp();
+        TopUpSpareBodies();
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
         _sink = new ProxySink(_hits);
@@ -72,6 +74,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         {
             JitterWorldRoom.TopUp(World);
             BodyLists.TopUp();
+            TopUpSpareBodies();
         };
     }
 
@@ -175,9 +178,17 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
 
     private PhysicsBody NewBody(GameObject anchor, Rigidbody? owner)
     {
-        var body = new PhysicsBody(this, anchor, owner) { Slot = _bodies.Count };
+        var body = _spareBodies.TryPop(out var spare) ? spare : new PhysicsBody(this);
+        body.Attach(anchor, owner);
+        body.Slot = _bodies.Count;
         _bodies.Add(body);
         return body;
+    }
+
+    /// <summary>Bodies made ahead (without the library's body), so that a burst's shards make only the library's.</summary>
+    private void TopUpSpareBodies()
+    {
+        while (_spareBodies.Count < JitterBodyLists.Spares) _spareBodies.Push(new PhysicsBody(this));
     }
 
     private void RemoveBody(PhysicsBody body)

@@ -176,7 +176,7 @@ public sealed class SessionRun : IDisposable
     }
 
     /// <summary>
-    /// With the pose digest on: a hash of every rigid body's position and rotation, bit for bit, after every frame of
+    /// With the pose digest on: a hash of every working rigid body's position and rotation, bit for bit, after every frame of
     /// the session. Two builds that give the same digest moved every body the same way.
     /// </summary>
     public ulong PoseDigest { get; private set; } = 14695981039346656037UL;
@@ -185,6 +185,7 @@ public sealed class SessionRun : IDisposable
     {
         foreach (var body in E.FindObjectsOfType<Rigidbody>())
         {
+            if (!body.IsActiveAndEnabled) continue;
             var p = body.Transform.Position;
             var q = body.Transform.Rotation;
             foreach (var f in (float[])[p.X, p.Y, p.Z, q.X, q.Y, q.Z, q.W])
