@@ -16,7 +16,7 @@ public class Glass : Behaviour
 
     [Designer] private List<Transform> pieces = new();
 
-    private Action? _hideLastPiece;
+    private readonly Action _hideLastPiece;
 
     // Each blown piece's body and convex collider, added switched off while the level loads (see PrepareHulls).
     private Rigidbody?[] _bodies = [];
@@ -25,11 +25,13 @@ public class Glass : Behaviour
     /// <summary>The pre-cut pieces, in their designer order.</summary>
     public IReadOnlyList<Transform> Pieces => pieces;
 
+    public Glass() => _hideLastPiece = HideLastPiece;
+
     protected override void Awake() => PrepareHulls();
 
     /// <summary>
     /// Builds the pieces' hulls now, while the level loads, rather than in the frame that breaks them, and gives every
-    /// piece but the last its body and convex collider switched off, to be switched on by <see cref="Destroy"/>; the
+    /// piece but the last its body and convex collider (with its shape made) switched off, to be switched on by <see cref="Destroy"/>; the
     /// owner calls it too, as this object may stay switched off until then. Later calls do nothing.
     /// </summary>
     public void PrepareHulls()
@@ -43,7 +45,8 @@ public class Glass : Behaviour
         {
             if (pieces[i] is not { } piece) continue;
             _bodies[i] = piece.GameObject.AddComponent<Rigidbody>(enabled: false);
-            _colliders[i] = piece.GameObject.AddComponent<MeshCollider>(enabled: false);
+            var collider = _colliders[i] = piece.GameObject.AddComponent<MeshCollider>(enabled: false);
+            collider.PrepareShape();
         }
     }
 
@@ -56,7 +59,6 @@ public class Glass : Behaviour
     {
         SetMaterial(mtr);
         PrepareHulls();
-        _hideLastPiece ??= HideLastPiece;
         for (var i = 0; i < pieces.Count - 1; i++)
         {
             var piece = pieces[i];

@@ -20,7 +20,7 @@ public class MeshDestraction : Behaviour
     [Designer] private AudioSource? audio;
     [Designer] private AudioClip? destractionSound;
 
-    private Action? _hideModel;
+    private readonly Action _hideModel;
 
     // Each piece's body and convex collider, added switched off while the level loads (see PrepareHulls).
     private Rigidbody?[] _bodies = [];
@@ -35,11 +35,13 @@ public class MeshDestraction : Behaviour
 
     public IReadOnlyList<Transform> Pieces => pieces;
 
+    public MeshDestraction() => _hideModel = HideModel;
+
     protected override void Awake() => PrepareHulls();
 
     /// <summary>
     /// Builds the pieces' hulls now, while the level loads, rather than in the frame that breaks them, and gives every
-    /// piece its body and convex collider switched off, to be switched on by <see cref="Destroy"/>; the owner calls it
+    /// piece its body and convex collider (with its shape made) switched off, to be switched on by <see cref="Destroy"/>; the owner calls it
     /// too, as this object may stay switched off until then. Later calls do nothing.
     /// </summary>
     public void PrepareHulls()
@@ -52,7 +54,8 @@ public class MeshDestraction : Behaviour
             if (pieces[i] is not { } piece) continue;
             MeshCollider.PrepareHull(piece.GameObject);
             _bodies[i] = piece.GameObject.AddComponent<Rigidbody>(enabled: false);
-            _colliders[i] = piece.GameObject.AddComponent<MeshCollider>(enabled: false);
+            var collider = _colliders[i] = piece.GameObject.AddComponent<MeshCollider>(enabled: false);
+            collider.PrepareShape();
         }
     }
 
@@ -73,7 +76,6 @@ public class MeshDestraction : Behaviour
             audio.PlayOneShot(destractionSound);
         }
         PrepareHulls();
-        _hideModel ??= HideModel;
         for (var i = 0; i < pieces.Count; i++)
         {
             var piece = pieces[i];

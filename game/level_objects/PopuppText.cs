@@ -14,7 +14,10 @@ public class PopuppText : PoolObject
     [Designer] private float fadeDuration = 0.3f;
     [Designer] private Color defaultcolor = Color.White;
 
-    private Action? _faded;
+    // Made with the popup (while its pool fills), not on its first show.
+    private readonly Action _faded;
+
+    public PopuppText() => _faded = ReturnToPool;
 
     /// <summary>The label that shows the value.</summary>
     public Label3D? Text => text;
@@ -29,7 +32,7 @@ public class PopuppText : PoolObject
         text.Color = defaultcolor;
         text.Text = value;
         Transform.MoveLocalTo(Transform.LocalPosition + offest, duration).WithEase(moveType);
-        text.FadeTo(0f, fadeDuration).WithDelay(duration * 3f).OnComplete(_faded ??= ReturnToPool);
+        text.FadeTo(0f, fadeDuration).WithDelay(duration * 3f).OnComplete(_faded);
     }
 
     private void ReturnToPool() => pool?.DestroyObject(this);

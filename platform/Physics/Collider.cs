@@ -20,6 +20,9 @@ public abstract class Collider : Component
     /// <summary>The shape in the physics world while the collider is in it.</summary>
     internal ColliderShape? Shape { get; set; }
 
+    /// <summary>A shape made ahead by <see cref="PrepareShape"/>, waiting for the collider to enter the world.</summary>
+    internal ColliderShape? PreparedShape { get; set; }
+
     /// <summary>A trigger reports entries and never pushes; ray casts pass through it.</summary>
     public bool IsTrigger
     {
@@ -59,6 +62,18 @@ public abstract class Collider : Component
 
     /// <summary>True while the collider is part of the physics world.</summary>
     public bool InWorld => Shape is not null;
+
+    /// <summary>
+    /// Makes the collider's shape for the physics world now, for a collider switched off until later (a piece that
+    /// breaks off during play, prepared while the level loads): switched on, it enters the world without making one.
+    /// Does nothing for a collider in the world.
+    /// </summary>
+    public void PrepareShape()
+    {
+        if (Shape is not null || PreparedShape is not null) return;
+        _world = Engine.Physics();
+        PreparedShape = _world.PrepareShape(this);
+    }
 
     protected override void OnEnable()
     {

@@ -88,7 +88,12 @@ internal sealed class PhysicsBody
         var scale = collider.Transform.LossyScale;
         RigidBodyShape? inner = null;
         if (!collider.BuildShape(scale, ref inner, out _, out _) || inner is null) return false;
-        var shape = new ColliderShape(collider, inner, this) { BuiltScale = scale };
+        // A shape made ahead for the same inner shape goes on now; otherwise the shape is made now.
+        var shape = collider.PreparedShape is { } prepared && ReferenceEquals(prepared.OriginalShape, inner) ? prepared : null;
+        collider.PreparedShape = null;
+        if (shape is null) shape = new ColliderShape(collider, inner, this);
+        else shape.PlaceOn(this);
+        shape.BuiltScale = scale;
         collider.Shape = shape;
         _shapes.Add(shape);
         Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);

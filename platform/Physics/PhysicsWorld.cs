@@ -63,6 +63,9 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     /// <summary>Bodies in the world: one per enabled rigid body and one per static collider.</summary>
     public int BodyCount => _bodies.Count;
 
+    /// <summary>Bodies put into the world since it was made.</summary>
+    public long BodiesMade { get; private set; }
+
     /// <summary>The length of the physics step the bodies are tuned for (damping is per step).</summary>
     internal float StepLength => _stepLength;
 
@@ -180,6 +183,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     {
         var body = _spareBodies.TryPop(out var spare) ? spare : new PhysicsBody(this);
         body.Attach(anchor, owner);
+        BodiesMade++;
         body.Slot = _bodies.Count;
         _bodies.Add(body);
         return body;
@@ -199,6 +203,15 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         for (var i = body.Slot; i < _bodies.Count; i++) _bodies[i].Slot = i;
         body.Slot = -1;
         World.Remove(body.Jitter);
+    }
+
+    /// <summary>The shape <paramref name="collider"/> would get now, made ahead and on no body; null when it has none.</summary>
+    internal ColliderShape? PrepareShape(Collider collider)
+    {
+        var scale = collider.Transform.LossyScale;
+        RigidBodyShape? inner = null;
+        if (!collider.BuildShape(scale, ref inner, out _, out _) || inner is null) return null;
+        return new ColliderShape(collider, inner, null) { BuiltScale = scale };
     }
 
     internal void OnShapeAdded(ColliderShape shape)

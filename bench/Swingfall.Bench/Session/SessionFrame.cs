@@ -24,9 +24,10 @@ public enum SessionFrameKind
 /// garbage collections that ran in it; in a window also its drawing step and its whole wall time, swap included.
 /// <paramref name="LevelFrame"/> counts from the level's arrival; <paramref name="CpuMilliseconds"/> is the processor time
 /// of the engine's frame (drawing included in a window), without the time the thread waited for a core.
+/// <paramref name="NewBodies"/> counts the bodies that joined the physics world in the frame (a burst's shards).
 /// </summary>
 public readonly record struct SessionFrame(int Level, SessionFrameKind Kind, double Milliseconds, long Bytes, int Collections,
-    int LevelFrame = 0, double DrawMilliseconds = 0, double WallMilliseconds = 0, double CpuMilliseconds = 0)
+    int LevelFrame = 0, double DrawMilliseconds = 0, double WallMilliseconds = 0, double CpuMilliseconds = 0, int NewBodies = 0)
 {
     public bool InLevel => Kind != SessionFrameKind.Loading;
 }

@@ -76,10 +76,11 @@ public sealed class SessionReport
             yield return string.Format(inv, "  level {0}: plain {1} B ({2} of {3} frames allocating), bursts {4}, worst burst {5} B",
                 g.Key, plain.Sum(x => x.f.Bytes), plain.Count(x => x.f.Bytes > 0), plain.Count, bursts.Count, bursts.Count == 0 ? 0 : bursts.Max(x => x.f.Bytes));
         }
-        yield return "allocating level frames (level, frame, bytes, kind):";
+        yield return "allocating level frames (level, frame, bytes, kind, and the bodies a burst added):";
         foreach (var (f, i) in level.Where(x => x.f.Bytes > 0))
         {
             var line = string.Format(inv, "  {0} {1} {2} {3}", f.Level, f.LevelFrame, f.Bytes, Name(f.Kind));
+            if (f.Kind == SessionFrameKind.Burst) line += string.Format(inv, " +{0} bodies", f.NewBodies);
             if (AllocationTypes?.TryGetValue(i, out var types) == true)
                 line += ": " + string.Join(", ", types.Select(t => string.Format(inv, "{0} {1} B x{2}", t.Type, t.Bytes, t.Count)));
             yield return line;

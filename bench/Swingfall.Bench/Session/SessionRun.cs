@@ -161,10 +161,12 @@ public sealed class SessionRun : IDisposable
         var draw = _window?.DrawMilliseconds ?? 0;
         // The frame that brings in another scene is part of the level change, whichever page asked for it.
         if (E.Scenes.ActiveScene != scene) kind = SessionFrameKind.Loading;
+        var newBodies = 0;
         if (kind is null)
         {
             var census = LevelCensus.Take(E);
             kind = census.KindSince(_census);
+            newBodies = (int)(census.BodiesMade - _census.BodiesMade);
             _census = census;
         }
         if (_allocations is not null && bytes > 0)
@@ -172,7 +174,7 @@ public sealed class SessionRun : IDisposable
             var types = _allocations.Drain();
             if (bytes > 0 && kind != SessionFrameKind.Loading) _allocationTypes[_frames.Count] = types;
         }
-        _frames.Add(new SessionFrame(_level, kind.Value, elapsed - draw, bytes, GC.CollectionCount(0) - collections, _driver?.LevelFrame ?? 0, draw, wall, cpu));
+        _frames.Add(new SessionFrame(_level, kind.Value, elapsed - draw, bytes, GC.CollectionCount(0) - collections, _driver?.LevelFrame ?? 0, draw, wall, cpu, newBodies));
     }
 
     /// <summary>

@@ -72,4 +72,43 @@ public class GlassTests
         Assert.Equal(new Vector3(0, 5, 0), piece.Position);
         Assert.Null(piece.GameObject.GetComponent<Rigidbody>());
     }
+
+    [Fact]
+    public void Pieces_made_ready_while_the_level_loads_fly_bit_for_bit_as_pieces_given_bodies_when_the_pane_bursts()
+    {
+        // A floor and a ball come into the world after the pieces are made ready: the pieces' shapes are made before
+        // theirs in one run and after them in the other (the platform's tests show that this keeps every contact).
+        (Vector3, Quaternion)[] Run(bool readyAtLoad)
+        {
+            Glass glass = null!;
+            var host = new HeadlessHost(frameTime: 0.02f).Load(e =>
+            {
+                var pane = e.CreateObject("pane");
+                pane.Transform.Position = new Vector3(0, 5, 0);
+                glass = pane.AddComponent<Glass>();
+            });
+            // Given after the pane woke, the pieces get their bodies when it bursts unless made ready here.
+            Set(glass, "pieces", Pieces(host.Engine, glass.Transform, MeshPieces.PaneShards(1.6f, 1.2f, 0.05f, 6, seed: 5), Red));
+            Assert.Null(glass.Pieces[0].GameObject.GetComponent<Rigidbody>());
+            if (readyAtLoad)
+            {
+                glass.PrepareHulls();
+                var body = glass.Pieces[0].GameObject.GetComponent<Rigidbody>()!;
+                Assert.False(body.Enabled);
+                Assert.Null(body.Body);
+            }
+            Box(host.Engine, "floor", new Vector3(0, 3.5f, 0), new Vector3(10, 0.2f, 10));
+            Ball(host.Engine, new Vector3(0.2f, 4f, 0.1f));
+            host.Step();
+            var bodies = host.Engine.Physics().BodyCount;
+            glass.Destroy(Blue);
+            Assert.Equal(bodies + 5, host.Engine.Physics().BodyCount);
+            host.RunSeconds(0.9f);
+            return glass.Pieces.Select(p => (p.Position, p.Rotation)).ToArray();
+        }
+
+        var ready = Run(readyAtLoad: true);
+        Assert.Equal(Run(readyAtLoad: false), ready);
+        Assert.NotEqual(new Vector3(0, 5, 0), ready[0].Item1); // the pieces flew
+    }
 }
