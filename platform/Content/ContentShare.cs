@@ -6,8 +6,8 @@ namespace Swingfall.Platform;
 
 /// <summary>
 /// What engines on one content folder may share because nothing changes it once made: scene, template and data-asset
-/// files and the build list as parsed, sound clips as synthesised, and material files as read (each engine gets a
-/// copy of its own, since a material is changed in play). A level tool that plays hundreds of short runs, each on an engine of its
+/// files and the build list as parsed, sound clips as synthesised, meshes and sprites made in code, and material
+/// files as read (each engine gets a copy of its own, since a material is changed in play). A level tool that plays hundreds of short runs, each on an engine of its
 /// own and side by side on threads, hands every engine one share, so each file is read, parsed or synthesised once
 /// (the first engine to ask does it, the others wait for it) instead of once a run. Objects are still built by each
 /// engine from the parsed file, so runs stay apart. Files count as they were when first read: a share is for one
@@ -19,6 +19,7 @@ public sealed class ContentShare
     private readonly ConditionalWeakTable<string, Lazy<ParsedFile>> _texts = new();
     private readonly ConcurrentDictionary<string, Lazy<AudioClip>> _sounds = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, Lazy<Material>> _materials = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<(Type Type, string Name), Lazy<Asset>> _made = new();
     private readonly ConcurrentDictionary<(string FullPath, string Path), Lazy<(YamlStream? Stream, ContentError? Problem)>> _yaml = new();
     private readonly ConcurrentDictionary<string, Lazy<(BuildListFile.Contents List, IReadOnlyList<ContentError> Errors)>> _buildLists = new(StringComparer.Ordinal);
 
@@ -47,6 +48,13 @@ public sealed class ContentShare
     /// </summary>
     internal Func<string, Material> Materials(Func<string, Material> read) =>
         fullPath => _materials.GetOrAdd(fullPath, p => new Lazy<Material>(() => read(p))).Value.Copy();
+
+    /// <summary>
+    /// <paramref name="make"/> of an asset made in code (a procedural mesh, a sprite shape) that nothing changes once
+    /// made: made by the first engine to ask, then the same asset for all.
+    /// </summary>
+    internal Func<T> Made<T>(string name, Func<T> make) where T : Asset =>
+        () => (T)_made.GetOrAdd((typeof(T), name), _ => new Lazy<Asset>(() => make())).Value;
 
     /// <summary>The YAML documents of a content file (a data asset), read once, or the one mistake that stopped the reading.</summary>
     internal YamlStream? Yaml(string fullPath, string path, out ContentError? problem)

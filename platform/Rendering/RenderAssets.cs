@@ -10,7 +10,8 @@ public static class RenderAssets
 {
     /// <summary>
     /// Registers the drawing assets once per catalog; later calls do nothing. With <paramref name="share"/>, each
-    /// material file is read and checked once for every engine on that share (each engine gets a copy).
+    /// material file is read and checked once for every engine on that share (each engine gets a copy), and each mesh
+    /// and sprite made in code is made once and shared.
     /// </summary>
     public static void Register(AssetCatalog catalog, ContentShare? share = null)
     {
@@ -18,21 +19,24 @@ public static class RenderAssets
         foreach (var p in catalog.Providers)
             if (p is FileAssetProvider<Material>) return;
 
+        // Meshes and sprites made in code are the same for every engine and never changed once made: engines on a
+        // share make each once between them (a mesh's hull with it).
+        Func<T> Made<T>(string name, Func<T> make) where T : Asset => share is null ? make : share.Made(name, make);
         foreach (var kind in ProceduralMeshes.Kinds)
         {
             var name = kind;
-            catalog.AddNamed(name, () => ProceduralMeshes.ByName(name)!);
+            catalog.AddNamed(name, Made(name, () => ProceduralMeshes.ByName(name)!));
         }
         catalog.AddProvider(new PieceMeshProvider());
-        catalog.AddNamed("square", () => SpriteShapes.Square("square"));
-        catalog.AddNamed("disc", () => SpriteShapes.Disc("disc"));
-        catalog.AddNamed("ring", () => SpriteShapes.Ring("ring"));
-        catalog.AddNamed("ring-bold", () => SpriteShapes.Ring("ring-bold", 0.4f));
-        catalog.AddNamed("star", () => SpriteShapes.Star("star"));
-        catalog.AddNamed("pill", () => SpriteShapes.Pill("pill", 2.4f));
-        catalog.AddNamed("icon-sound", () => SpriteShapes.Speaker("icon-sound"));
-        catalog.AddNamed("icon-music", () => SpriteShapes.Note("icon-music"));
-        catalog.AddNamed("icon-buzz", () => SpriteShapes.Buzz("icon-buzz"));
+        catalog.AddNamed("square", Made("square", () => SpriteShapes.Square("square")));
+        catalog.AddNamed("disc", Made("disc", () => SpriteShapes.Disc("disc")));
+        catalog.AddNamed("ring", Made("ring", () => SpriteShapes.Ring("ring")));
+        catalog.AddNamed("ring-bold", Made("ring-bold", () => SpriteShapes.Ring("ring-bold", 0.4f)));
+        catalog.AddNamed("star", Made("star", () => SpriteShapes.Star("star")));
+        catalog.AddNamed("pill", Made("pill", () => SpriteShapes.Pill("pill", 2.4f)));
+        catalog.AddNamed("icon-sound", Made("icon-sound", () => SpriteShapes.Speaker("icon-sound")));
+        catalog.AddNamed("icon-music", Made("icon-music", () => SpriteShapes.Note("icon-music")));
+        catalog.AddNamed("icon-buzz", Made("icon-buzz", () => SpriteShapes.Buzz("icon-buzz")));
         Material ReadMaterial(string path) => MaterialFile.Read(path, catalog.ContentRoot);
         catalog.AddFileType(".mat", share is null ? ReadMaterial : share.Materials(ReadMaterial));
         catalog.AddFileType(".png", path => ReadPngSprite(path, ContentFolder.Relative(catalog.ContentRoot, path)));

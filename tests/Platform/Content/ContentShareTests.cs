@@ -75,4 +75,18 @@ public class ContentShareTests
         var e = Assert.Throws<ContentException>(alone.GetOrAddSystem<SceneFiles>().UseBuildList);
         Assert.Contains(ContentFolder.BuildListFile, e.Message);
     }
+
+    [Fact]
+    public void Meshes_and_sprites_made_in_code_are_made_once_for_every_engine_on_the_share()
+    {
+        var root = NewContent();
+        var share = new ContentShare();
+        var (a, b) = (EngineOn(root, share).GetOrAddSystem<AssetCatalog>(), EngineOn(root, share).GetOrAddSystem<AssetCatalog>());
+        Assert.Same(a.Get<Mesh>("sphere"), b.Get<Mesh>("sphere"));
+        Assert.Same(a.Get<Sprite>("pill"), b.Get<Sprite>("pill"));
+        Assert.NotSame(a.Get<Mesh>("sphere"), a.Get<Mesh>("cube"));
+        var alone = new Engine();
+        ContentSetup.Apply(alone, typeof(ContentShareTests).Assembly, root);
+        Assert.NotSame(a.Get<Mesh>("sphere"), alone.GetOrAddSystem<AssetCatalog>().Get<Mesh>("sphere"));
+    }
 }
