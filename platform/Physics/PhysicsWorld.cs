@@ -189,10 +189,13 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         return body;
     }
 
-    /// <summary>Bodies made ahead (without the library's body), so that a burst's shards make only the library's.</summary>
+    /// <summary>Bodies made ahead (without the library's body) and room for them, so that a burst's shards make only the library's parts.</summary>
     private void TopUpSpareBodies()
     {
         while (_spareBodies.Count < JitterBodyLists.Spares) _spareBodies.Push(new PhysicsBody(this));
+        // The body list and the shape lookup take the spares too without growing (neither is walked by its room).
+        _bodies.EnsureCapacity(_bodies.Count + JitterBodyLists.Spares);
+        _shapesById.EnsureCapacity(_shapesById.Count + JitterBodyLists.Spares);
     }
 
     private void RemoveBody(PhysicsBody body)

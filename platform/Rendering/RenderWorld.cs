@@ -82,7 +82,18 @@ public sealed class RenderWorld : EngineSystem
     internal ulong NextEffectSeed() => (Engine.Random.Seed + 1UL) * 0x9E3779B97F4A7C15UL + ++_effectSeeds;
 
     // Scene files name meshes, materials and sprites through the catalog.
-    protected override void OnAttached() => RenderAssets.Register(Engine.GetOrAddSystem<AssetCatalog>());
+    protected override void OnAttached()
+    {
+        RenderAssets.Register(Engine.GetOrAddSystem<AssetCatalog>());
+        Engine.Scenes.SceneLoaded += MakeRoomForTheScene;
+    }
+
+    /// <summary>
+    /// Room in the renderer list for every renderer the loaded scenes hold, switched on or not: a burst's pieces, shown
+    /// only when their pane breaks, then join it without growing it in that frame.
+    /// </summary>
+    private void MakeRoomForTheScene(Scene scene) =>
+        MeshRenderers.EnsureCapacity(Engine.FindObjectsOfType<MeshRenderer>(includeInactive: true).Count);
 
     protected internal override void AfterRoutines()
     {

@@ -24,6 +24,8 @@ public sealed class Scene
 
     internal void RemoveRoot(GameObject go) => _roots.Remove(go);
 
+    internal void MakeRoomForRoots(int spare) => _roots.EnsureCapacity(_roots.Count + spare);
+
     internal int RootIndexOf(GameObject go) => _roots.IndexOf(go);
 
     internal void SetRootIndex(GameObject go, int index)

@@ -38,6 +38,9 @@ public sealed class SceneManager
     /// <summary>Raised after a new scene's creation steps and before its start steps.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>Objects a loaded scene can gain at its top level in play (a block's chunks come loose) before its list grows.</summary>
+    private const int SpareRoots = 64;
+
     public bool IsLoadPending => _pending is not null;
 
     /// <summary>Replaces the build list. Names must be unique across the build list and the extra scenes.</summary>
@@ -203,6 +206,7 @@ public sealed class SceneManager
             {
                 _engine.Lifecycle.EndDeferredCreation(scene);
             }
+            scene.MakeRoomForRoots(SpareRoots);
             SceneLoaded?.Invoke(scene);
         }
     }
