@@ -67,6 +67,12 @@ public sealed class DesktopHost
     /// </summary>
     public DisplayConnection? HeldDisplay { get; set; }
 
+    /// <summary>
+    /// The frame log when <see cref="FrameLog.Variable"/> names a file (null otherwise): a driver may set its phase and
+    /// add notes; set when the window opens.
+    /// </summary>
+    public FrameLog? FrameLog { get; private set; }
+
     /// <summary>The shared font and textures; null until the window is open.</summary>
     public DesktopGraphics? Graphics { get; private set; }
 
@@ -132,7 +138,8 @@ public sealed class DesktopHost
         }
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(_options.TargetFps);
+        FrameLog = FrameLog.FromEnvironment(Engine.Log);
+        SetFrameRate(_options.TargetFps);
         Engine.Time.TargetFrameRate = _options.TargetFps > 0 ? _options.TargetFps : -1;
         placement.Restore();
         UpdateScreenSize();
@@ -141,7 +148,7 @@ public sealed class DesktopHost
         var scene = new SceneRenderer(Graphics, Engine.Log, _options.Shadows, _options.SmoothEdges);
         foreach (var overlay in _overlays) overlay.Load(Graphics);
         Engine.AddSystem(new InputSampler(_input));
-        Engine.AddSystem(new DesktopRenderSystem(scene, _overlays));
+        var render = Engine.AddSystem(new DesktopRenderSystem(scene, _overlays));
         Started?.Invoke(this);
         StartTrace.Mark("drawing set up");
 
@@ -185,7 +192,7 @@ public sealed class DesktopHost
                 if (_options.ReportFocusLoss && (focused || hadFocus))
                 {
                     Engine.NotifyFocus(focused);
-                    Raylib.SetTargetFPS(focused ? Math.Max(0, appliedFps) : UnfocusedFps);
+                    SetFrameRate(focused ? Math.Max(0, appliedFps) : UnfocusedFps);
                 }
                 hadFocus |= focused;
             }
@@ -208,8 +215,14 @@ public sealed class DesktopHost
             var dt = _options.FixedFrameTime ?? (float)Math.Min(now - last, 0.25);
             last = now;
 
+            var log = FrameLog;
+            log?.BeginFrame();
+            var tickStart = Stopwatch.GetTimestamp();
+            var sceneBefore = Engine.Scenes.ActiveScene;
+            var uploadsBefore = scene.Uploads;
             Raylib.BeginDrawing();
             Engine.Tick(dt);
+            var tickMs = Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds;
             Frame++;
             // Between the frame's work and the swap: a click that comes and goes inside one frame is still seen.
             _input.Sample();
@@ -217,7 +230,7 @@ public sealed class DesktopHost
             if (Engine.Time.TargetFrameRate != appliedFps)
             {
                 appliedFps = Engine.Time.TargetFrameRate;
-                if (focused || !hadFocus || !_options.ReportFocusLoss) Raylib.SetTargetFPS(Math.Max(0, appliedFps));
+                if (focused || !hadFocus || !_options.ReportFocusLoss) SetFrameRate(Math.Max(0, appliedFps));
             }
             if (_options.ScreenshotPath is { } path && _options.Frames is { } total)
             {
@@ -225,12 +238,23 @@ public sealed class DesktopHost
                 else if (_options.ScreenshotEvery is { } every && Frame % every == 0 && Frame >= _options.ScreenshotsFrom
                     && !SaveScreenshot(SequencePath(path, Frame), Engine.Log)) exit = 1;
             }
+            var swapStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             if (Frame == 1) StartTrace.Mark("first frame shown");
+            if (log is not null)
+            {
+                var swapMs = Stopwatch.GetElapsedTime(swapStart).TotalMilliseconds;
+                if (Engine.Scenes.ActiveScene != sceneBefore) log.Note("built:" + Engine.Scenes.ActiveScene.Name);
+                if (scene.Uploads != uploadsBefore) log.Note("uploads:" + (scene.Uploads - uploadsBefore).ToString(System.Globalization.CultureInfo.InvariantCulture));
+                log.EndFrame(Frame, Engine.Scenes.ActiveScene.Name, tickMs, render.LastDrawMilliseconds, swapMs);
+                WaitForFrameRate(tickStart);
+            }
             Audio?.Update(Engine);
         }
 
         placement.Save();
+        FrameLog?.Dispose();
+        FrameLog = null;
         Engine.NotifyQuit();
         Audio?.Close();
         foreach (var overlay in _overlays) overlay.Unload();
@@ -240,6 +264,23 @@ public sealed class DesktopHost
         Raylib.CloseWindow();
         StartTrace.Mark("window closed");
         return exit;
+    }
+
+    private int _frameRate;
+
+    // With a frame log the host keeps the frame rate itself, after the frame's line is written, so a frame's time in
+    // the log is its work alone; otherwise Raylib waits inside the swap.
+    private void SetFrameRate(int fps)
+    {
+        _frameRate = fps;
+        Raylib.SetTargetFPS(FrameLog is null ? fps : 0);
+    }
+
+    private void WaitForFrameRate(long frameStart)
+    {
+        if (_frameRate <= 0) return;
+        var spare = 1.0 / _frameRate - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
+        if (spare > 0) Raylib.WaitTime(spare);
     }
 
     private Task<int?>? StartOpeningWork()

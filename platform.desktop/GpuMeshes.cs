@@ -15,6 +15,9 @@ internal sealed unsafe class GpuMeshes : IDisposable
 
     public GpuMeshes(Platform.EngineLog log) => _log = log;
 
+    /// <summary>Meshes uploaded so far (each new version counts again).</summary>
+    public int Uploads { get; private set; }
+
     /// <summary>The GPU copy of <paramref name="mesh"/>; false when it cannot be drawn (empty, or too many vertices).</summary>
     public bool TryGet(EngineMesh mesh, out Mesh gpu) => TryGet(mesh, out gpu, out _, out _);
 
@@ -28,6 +31,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
         }
         if (entry.Ok) Raylib.UnloadMesh(entry.Gpu);
         var ok = Upload(mesh, out gpu);
+        Uploads++;
         var (min, max) = mesh.Bounds;
         centre = (min + max) * 0.5f;
         radius = Vector3.Distance(min, max) * 0.5f;

@@ -68,6 +68,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_wantSmoothEdges) _smoothEdges = new SmoothEdges();
     }
 
+    /// <summary>Meshes and textures uploaded so far.</summary>
+    public int Uploads => _meshes.Uploads + _graphics.Textures.Uploads;
+
     /// <summary>Meshes drawn in the last frame.</summary>
     public int MeshesDrawn { get; private set; }
 

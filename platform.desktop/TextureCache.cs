@@ -22,6 +22,9 @@ public sealed class TextureCache : IDisposable
         Raylib.UnloadImage(white);
     }
 
+    /// <summary>Textures made so far from sprites and files (each new version of a sprite counts again).</summary>
+    public int Uploads { get; private set; }
+
     /// <summary>A small white texture, for drawing untextured quads through textured paths.</summary>
     public Texture2D White { get; }
 
@@ -56,6 +59,7 @@ public sealed class TextureCache : IDisposable
             texture = MipmappedTexture.Upload(image);
         }
         _sprites[sprite] = (texture, sprite.Version);
+        Uploads++;
         return texture;
     }
 
@@ -78,6 +82,7 @@ public sealed class TextureCache : IDisposable
             else texture = loaded;
         }
         _files[relativePath] = texture;
+        Uploads++;
         return texture;
     }
 

@@ -76,7 +76,8 @@ public static class SolverCommands
     public static int PlayReplay(LaunchOptions options, TextWriter output, TextWriter error)
     {
         var contentRoot = ContentRoot(options);
-        if (options.Mode == RunMode.ReplayHeadless && Directory.Exists(options.Replay)) return CheckFolder(options, contentRoot, output, error);
+        if (Directory.Exists(options.Replay))
+            return options.Mode == RunMode.ReplayHeadless ? CheckFolder(options, contentRoot, output, error) : WindowSession.Play(options, contentRoot, output, error);
         Replay replay;
         try
         {
@@ -216,7 +217,7 @@ public static class SolverCommands
     }
 
     /// <summary>Whether the checkpoints of a window run, which may have been closed early, follow the recording so far.</summary>
-    private static string SoFar(Replay replay, IReadOnlyList<Checkpoint> seen)
+    internal static string SoFar(Replay replay, IReadOnlyList<Checkpoint> seen)
     {
         for (var i = 0; i < seen.Count; i++)
         {

@@ -54,6 +54,13 @@ if (args.Length > 0 && args[0] == "--window-session")
     return Swingfall.Bench.Session.WindowSessionProbe.Run(Console.Out,
         args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : int.MaxValue, !args.Contains("cold"));
 
+// The game as players run it (published and built), levels 1 to LEVELS in the window (under Xvfb) from their replays:
+// each level change's longest frame and each level's drawing after its first second. --level-changes [LEVELS] [ROUNDS].
+if (args.Length > 0 && args[0] == "--level-changes")
+    return Swingfall.Bench.LevelChangeProbe.Run(Console.Out,
+        args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 4,
+        args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 1);
+
 // The level generator's wall time: --generate [SEEDS] levels generated, measured and proven, one after another.
 if (args.Length > 0 && args[0] == "--generate")
 {
