@@ -245,6 +245,7 @@ public sealed class DesktopHost
             {
                 var swapMs = Stopwatch.GetElapsedTime(swapStart).TotalMilliseconds;
                 if (Engine.Scenes.ActiveScene != sceneBefore) log.Note("built:" + Engine.Scenes.ActiveScene.Name);
+                if (scene.PreparedLastFrame is { } prepared) log.Note("prepared:" + prepared);
                 if (scene.Uploads != uploadsBefore) log.Note("uploads:" + (scene.Uploads - uploadsBefore).ToString(System.Globalization.CultureInfo.InvariantCulture));
                 log.EndFrame(Frame, Engine.Scenes.ActiveScene.Name, tickMs, render.LastDrawMilliseconds, swapMs);
                 WaitForFrameRate(tickStart);

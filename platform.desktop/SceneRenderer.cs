@@ -30,6 +30,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private bool _batchHasQuads;
     private Camera? _camera;
     private bool _disposed;
+    private PipelinePreparation? _preparation;
 
     /// <summary>Texels along each side of the shadow map.</summary>
     public const int ShadowMapSize = 1024;
@@ -45,6 +46,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _meshes = new GpuMeshes(log);
         _wantShadows = shadows;
         _wantSmoothEdges = smoothEdges;
+        _preparation = new PipelinePreparation(graphics.Textures);
     }
 
     /// <summary>
@@ -68,6 +70,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_wantSmoothEdges) _smoothEdges = new SmoothEdges();
     }
 
+    /// <summary>The name of the drawing state prepared in the last frame, or null (see <see cref="PipelinePreparation"/>).</summary>
+    public string? PreparedLastFrame { get; private set; }
+
     /// <summary>Meshes and textures uploaded so far.</summary>
     public int Uploads => _meshes.Uploads + _graphics.Textures.Uploads;
 
@@ -83,6 +88,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var camera = world.EnabledMainCamera();
         MeshesDrawn = 0;
         MeshesSkipped = 0;
+        PreparedLastFrame = null;
         var background = (camera?.BackgroundColor ?? new Color(0.12f, 0.13f, 0.16f)).ToRaylib();
         if (camera is null)
         {
@@ -95,11 +101,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_drawList.Opaque.Count == 0 && _drawList.Transparent.Count == 0)
         {
             // Nothing in the world to draw (a page over the background): no shadow or edge pass has anything to do.
+            // Such frames (the menu, the loading page) prepare the world's drawing states, one a frame; the clear
+            // below wipes what they drew.
+            if (_preparation is { } preparation)
+            {
+                var size = camera.ScreenSize;
+                PreparedLastFrame = preparation.Next(this, (int)size.X, (int)size.Y);
+                if (preparation.Done) EndPreparation();
+            }
             Raylib.ClearBackground(background);
             DrawLabels(world, camera);
             return;
         }
         Prepare();
+        // A world drawn before the preparation ended makes what is left itself.
+        EndPreparation();
         var screen = camera.ScreenSize;
         var (width, height) = ((int)screen.X, (int)screen.Y);
         _smoothEdges?.Begin(width, height);
@@ -183,10 +199,43 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        EndPreparation();
         _meshes.Dispose();
         _shader?.Dispose();
         _shadows?.Dispose();
         _smoothEdges?.Dispose();
+    }
+
+    private void EndPreparation()
+    {
+        _preparation?.Dispose();
+        _preparation = null;
+    }
+
+    internal ShadowMap? Shadows => _shadows;
+
+    internal SmoothEdges? Edges => _smoothEdges;
+
+    internal LitShader? Shader => _shader;
+
+    internal GpuMeshes Meshes => _meshes;
+
+    internal Sprite ParticleDisc => _particleDisc;
+
+    /// <summary>Draws a square quad through the batch, as sprites and particles are drawn.</summary>
+    internal void DrawQuad(Texture2D texture, Color color, Vector3 centre, float half)
+    {
+        BeginQuads();
+        Quad(texture, color, centre + new Vector3(-half, half, 0f), centre + new Vector3(-half, -half, 0f),
+            centre + new Vector3(half, -half, 0f), centre + new Vector3(half, half, 0f), 0f, 1f);
+    }
+
+    /// <summary>Ends the quads in the batch, as the transparent pass does.</summary>
+    internal void EndQuads()
+    {
+        Rlgl.DrawRenderBatchActive();
+        _batchHasQuads = false;
+        Rlgl.EnableBackfaceCulling();
     }
 
     private void DrawMesh(Platform.Mesh mesh, MeshRenderer renderer, Color color)

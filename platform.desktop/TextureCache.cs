@@ -76,6 +76,9 @@ public sealed class TextureCache : IDisposable
         else
         {
             var image = Raylib.LoadImage(full);
+            // Every texture has four channels, so each drawing state the driver makes serves them all (and can be
+            // prepared ahead, see PipelinePreparation).
+            if (image.Data != null && image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             var loaded = image.Data == null ? default : MipmappedTexture.Upload(image);
             Raylib.UnloadImage(image);
             if (loaded.Id == 0) _log.Warning($"Texture '{full}' could not be read as an image; drawing it plain white.");

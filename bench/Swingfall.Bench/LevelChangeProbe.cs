@@ -94,7 +94,8 @@ public static class LevelChangeProbe
         // A change runs from the session's start, or from a CONTINUE, until the next level shows without its loading page.
         var changes = new List<List<FrameLogFile.Line>>();
         List<FrameLogFile.Line>? change = null;
-        foreach (var f in frames)
+        // The session's first frame is the window's start (its own figure), not part of a change.
+        foreach (var f in frames.Skip(1))
         {
             if (f.Phase != "change") { change = null; continue; }
             if (change is null || f.Did.Contains("continue", StringComparison.Ordinal)) changes.Add(change = new());
@@ -116,18 +117,30 @@ public static class LevelChangeProbe
         {
             var settled = level.Where(f => int.Parse(f.Phase.Split(' ')[2], inv) * frameTime > SettledSeconds).ToList();
             if (settled.Count == 0) continue;
-            var sorted = settled.Select(f => f.DrawingMs).Order().ToArray();
-            var median = sorted[(sorted.Length - 1) / 2];
+            var median = Median(settled.Select(f => f.DrawingMs));
             var worst = settled.MaxBy(f => f.DrawingMs);
             var ratio = worst.DrawingMs / median;
             var over = settled.Count(f => f.DrawingMs > DrawRatio * median);
+            // The frame's processor time over all threads (the software renderer's included) is the work it did; a
+            // frame slow in wall time with the usual work waited for cores on a busy machine.
+            var cpuMedian = Median(settled.Select(f => f.ProcessCpuMs));
+            var cpuWorst = settled.MaxBy(f => f.ProcessCpuMs);
             var ok = ratio <= DrawRatio;
             pass &= ok;
             output.WriteLine(string.Format(inv,
                 "  {0} after its first second ({1} frames): drawing median {2:F2} ms, worst {3:F2} ms = {4:F2}x (frame {5}, {6:F1} ms processor{7}); {8} frames over {9}x; {10}",
                 level.Key, settled.Count, median, worst.DrawingMs, ratio, worst.Frame, worst.ProcessCpuMs, Did(worst), over, DrawRatio, ok ? "pass" : "FAIL"));
+            output.WriteLine(string.Format(inv,
+                "    processor time a frame: median {0:F1} ms, worst {1:F1} ms = {2:F2}x (frame {3}{4})",
+                cpuMedian, cpuWorst.ProcessCpuMs, cpuWorst.ProcessCpuMs / cpuMedian, cpuWorst.Frame, Did(cpuWorst)));
         }
         return pass;
+    }
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted.Length == 0 ? 0 : sorted[(sorted.Length - 1) / 2];
     }
 
     private static string Did(FrameLogFile.Line f) =>
