@@ -51,13 +51,21 @@ public sealed class PlayWarmUp
     /// </summary>
     public static PlayWarmUp? StartFor(Engine engine, string contentRoot)
     {
-        if (!System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeCompiled) return null;
+        if (!CompilesAsItRuns) return null;
         var scenes = engine.Scenes;
         var next = engine.GetSystem<KeyValueStore>()?.GetInt(Key.NextLevel, 1) ?? 1;
         var warmUp = Start(contentRoot, scenes.BuildList, next);
         scenes.HoldLoadsUntil(warmUp.Built, MaxHoldSeconds);
         return warmUp;
     }
+
+    /// <summary>
+    /// True when the program compiles its code as it runs. Not <c>RuntimeFeature.IsDynamicCodeCompiled</c>: the build of
+    /// a project that publishes ahead of time runs with dynamic code switched off (so that it behaves as the published
+    /// program would), which makes that false, yet it still compiles each method as it first runs. Only a program
+    /// compiled ahead of time has compiled no method at all by now.
+    /// </summary>
+    public static bool CompilesAsItRuns => System.Runtime.JitInfo.GetCompiledMethodCount() > 0;
 
     private void Run(string contentRoot, string[] build, int buildIndex)
     {
