@@ -35,9 +35,11 @@ public sealed partial class FrameLog : IDisposable
     }
 
     /// <summary>The log named by <see cref="Variable"/>, or null when it is unset; a file that cannot be made is reported and left out.</summary>
-    public static FrameLog? FromEnvironment(Platform.EngineLog log)
+    public static FrameLog? FromEnvironment(Platform.EngineLog log) => Open(Environment.GetEnvironmentVariable(Variable), log);
+
+    /// <summary>A log written to <paramref name="path"/>, or null when it is empty or cannot be made (reported as a warning).</summary>
+    public static FrameLog? Open(string? path, Platform.EngineLog log)
     {
-        var path = Environment.GetEnvironmentVariable(Variable);
         if (string.IsNullOrEmpty(path)) return null;
         try
         {
