@@ -44,7 +44,7 @@ public static class OptionTable
             "search taps that win each level (build indices, ranges or scene names: 1,4-6,BallChain), headless, side by side on all cores, and write content/replays/NAME.json",
             Solve, (o, v) => o with { Solve = v }, starts: Solve),
         OptionSpec.Text("--replay", "FILE",
-            "play a recorded replay in the window (with --headless: run it and check every checkpoint; a folder: check each of its replays, side by side)",
+            "play a recorded replay in the window (with --headless: run it and check every checkpoint; a folder: headless, check each of its replays side by side; in the window, play its levels one after another)",
             ReplayWindow | ReplayHeadless, (o, v) => o with { Replay = v }, starts: ReplayWindow),
         OptionSpec.Value<int>("--bots", "N", "play every level N times with each bot, headless, and print the difficulty table",
             Bots, "a number of runs from 1 to 100000", OptionValues.RunCount, (o, v) => o with { Bots = v }, starts: Bots),
