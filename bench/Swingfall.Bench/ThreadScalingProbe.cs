@@ -34,8 +34,17 @@ internal static class ThreadScalingProbe
         // which the references copy.
         var runs = Math.Max(8, runsPerBatch / 4);
         Measure(levels, runsPerBatch, ThreadCounts[^1]);
-        Measure(levels, runs, 1);
+        // The runtime compiles hot methods again in the background for a while: one thread's batches until a batch
+        // costs no less than the one before.
         var one = Measure(levels, runs, 1);
+        for (var settle = 0; settle < 10; settle++)
+        {
+            Thread.Sleep(200);
+            var next = Measure(levels, runs, 1);
+            var settled = next.WorkerMs > one.WorkerMs * 0.97;
+            one = next.WorkerMs < one.WorkerMs ? next : one;
+            if (settled) break;
+        }
         var steps = StepsFor(one.WorkerMs / runs);
         var bytes = one.Bytes / runs;
         var workloads = new[] { levels, ScalingWorkload.Arithmetic(steps), ScalingWorkload.Allocating((long)bytes, steps) };
@@ -83,6 +92,8 @@ internal static class ThreadScalingProbe
         output.WriteLine("x one thread / threads, each workload, at 2 / 4 / 8 threads (the target for level runs: 0.70 up to 8):");
         foreach (var w in workloads)
             output.WriteLine(string.Create(c, $"  {w.Name}: {string.Join(" / ", ThreadCounts.Skip(1).Select(t => (Median(speedUps[w][t]) / t).ToString("0.00", c)))}"));
+        // What the level runs lose beyond what the machine lets plain arithmetic have: 1 where they scale as it does.
+        output.WriteLine(string.Create(c, $"  level runs over the arithmetic reference: {string.Join(" / ", ThreadCounts.Skip(1).Select(t => (Median(speedUps[workloads[0]][t]) / Median(speedUps[workloads[1]][t])).ToString("0.00", c)))}"));
         output.WriteLine($"at the end: {MachineLoad.Now()}");
     }
 
