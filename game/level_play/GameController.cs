@@ -13,6 +13,10 @@ public class GameController : Behaviour
     public static GameController? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
     private static readonly EngineSlot<GameController?> InstanceSlot = new();
 
+    // The win's pauses: waits hold no state, so every engine shares these and a win makes none.
+    private static readonly WaitSeconds WinEffectDelay = new(0.3f);
+    private static readonly WaitSeconds WinStep = new(1f);
+
     /// <summary>Invoked, when set, each time the game starts.</summary>
     public static Action? OnGameStart { get => StartSlot.Value; set => StartSlot.Value = value; }
 
@@ -136,7 +140,7 @@ public class GameController : Behaviour
 
     private IEnumerator OnPlayerWin()
     {
-        yield return new WaitSeconds(0.3f);
+        yield return WinEffectDelay;
         if (winEffect is not null)
         {
             var camera = Haleper.Camera;
@@ -145,11 +149,11 @@ public class GameController : Behaviour
         }
         Log.Debug("PlayerWin");
         GetComponent<AudioSource>()?.Play();
-        yield return new WaitSeconds(1f);
+        yield return WinStep;
         // A generated level pays its reward but leaves the stored level numbers alone.
         if (Engine.GetSystem<GeneratedLevels>() is not { IsPlaying: true })
             NextLevel = m_NextLevel + 1 == Engine.Scenes.SceneCountInBuild ? 1 : m_NextLevel + 1;
-        yield return new WaitSeconds(1f);
+        yield return WinStep;
         pageController?.TurnPageOff(PageType.PlayPage, PageType.WiningPage, false);
     }
 }

@@ -57,9 +57,25 @@ public class TailsMovmenet : Behaviour
         var balls = ballsManager?.Balls;
         var count = balls?.Count ?? 0;
         var origin = count > 0 ? balls![0].Transform.Position : Transform.Position;
-        positions = new List<Vector3>(count + KeptExtraPoints + 2);
+        // Room for the whole path at this count already, so that the first step does not grow the list.
+        positions = new List<Vector3>(Math.Max(count + KeptExtraPoints + 2, KeptPoints(count) + 1));
+        _roomFor = count;
         for (var k = 0; k < count + StartExtraPoints; k++)
             positions.Add(origin + Axis.Up * (k * distanceBetweenBalls));
+    }
+
+    // A ball added in this frame (after the physics steps) gets its room in the path now, in the frame that adds it.
+    protected override void LateUpdate()
+    {
+        if (ballsManager is { Balls.Count: > 0 } manager) MakeRoom(manager.Balls.Count);
+    }
+
+    /// <summary>Room for the whole path at <paramref name="ballCount"/> balls when the count changed, so the steps never grow the list.</summary>
+    private void MakeRoom(int ballCount)
+    {
+        if (ballCount == _roomFor) return;
+        positions.EnsureCapacity(KeptPoints(ballCount) + 1);
+        _roomFor = ballCount;
     }
 
     protected override void FixedUpdate()
@@ -74,12 +90,7 @@ public class TailsMovmenet : Behaviour
         if (ballsManager is null) return;
         var balls = ballsManager.Balls;
         if (balls.Count == 0 || positions.Count == 0) return;
-        if (balls.Count != _roomFor)
-        {
-            // Room for the whole path now, while the count changes, so later steps never grow the list.
-            positions.EnsureCapacity(KeptPoints(balls.Count) + 1);
-            _roomFor = balls.Count;
-        }
+        MakeRoom(balls.Count);
         currentDistance = Vector3.Distance(balls[0].Transform.Position, positions[0]);
         RecoredPreviousPositions(balls[0].Transform.Position, balls.Count);
         if (balls.Count < 2) return;

@@ -53,5 +53,19 @@ public sealed class RoutineHandle
     /// <summary>The name of the iterator method the routine was started from.</summary>
     public string MethodName { get; }
 
+    /// <summary>True while the scheduler's list holds this handle (an ended one stays there until the list is compacted).</summary>
+    internal bool Listed { get; set; }
+
+    /// <summary>Runs <paramref name="root"/> from its start on this ended handle.</summary>
+    internal void Restart(IEnumerator root)
+    {
+        ClearIterators();
+        _top = root;
+        Kind = WaitKind.None;
+        Until = null;
+        Awaited = null;
+        IsRunning = true;
+    }
+
     public bool IsRunning { get; internal set; } = true;
 }

@@ -32,16 +32,33 @@ public sealed class RoutineScheduler
     internal RoutineHandle Start(Behaviour owner, IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
+        var restartable = routine as IRestartableRoutine;
+        // Started again after its last run ended and left the list: the same handle runs it, joining the list's end
+        // as a new one would, and nothing is made. (Ended in this very pass, it is still listed: a new handle then.)
+        if (restartable?.Handle is { IsRunning: false, Listed: false } ended && ended.Owner == owner && owner.IsActiveAndEnabled)
+        {
+            ended.Restart(routine);
+            Add(ended);
+            Advance(ended);
+            return ended;
+        }
         var handle = new RoutineHandle(owner, routine, MethodNameOf(routine));
+        if (restartable is not null) restartable.Handle = handle;
         if (!owner.IsActiveAndEnabled)
         {
             _engine.Log.Warning($"Routine '{handle.MethodName}' cannot start because '{owner}' is inactive or disabled.");
             handle.IsRunning = false;
             return handle;
         }
-        _routines.Add(handle);
+        Add(handle);
         Advance(handle);
         return handle;
+    }
+
+    private void Add(RoutineHandle handle)
+    {
+        handle.Listed = true;
+        _routines.Add(handle);
     }
 
     internal void Stop(RoutineHandle handle)
@@ -188,7 +205,12 @@ public sealed class RoutineScheduler
     {
         if (!_anyFinished) return;
         _anyFinished = false;
-        _routines.RemoveAll(static r => !r.IsRunning);
+        _routines.RemoveAll(static r =>
+        {
+            if (r.IsRunning) return false;
+            r.Listed = false;
+            return true;
+        });
     }
 
     private static string MethodNameOf(IEnumerator routine) => MethodNames.GetOrAdd(routine.GetType(), static t =>

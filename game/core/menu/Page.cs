@@ -1,4 +1,3 @@
-using System.Collections;
 using Swingfall.Platform;
 
 namespace Brindle.Menu;
@@ -20,6 +19,7 @@ public class Page : Behaviour
     private string? m_TargetState;
     private StateMachine? m_Animator;
     private bool m_IsOn;
+    private AwaitAnimation? _awaitAnimation;
 
     /// <summary>The state the running transition waits for; "None" once the last one finished; null before the first.</summary>
     public string? targetState => m_TargetState;
@@ -42,7 +42,9 @@ public class Page : Behaviour
             }
             m_Animator.SetBool("on", _on);
             StopRoutine(nameof(AwaitAnimation));
-            StartRoutine(AwaitAnimation(_on));
+            var wait = _awaitAnimation ??= new AwaitAnimation(this);
+            wait.Arm(_on);
+            StartRoutine(wait);
         }
         else
         {
@@ -64,15 +66,54 @@ public class Page : Behaviour
             LogWarning("You opted to animate page [" + type + "], but no Animator component exists on the object.");
     }
 
-    private IEnumerator AwaitAnimation(bool _on)
+    /// <summary>
+    /// Waits for the state machine to reach the target state and play it to its end, then counts the page as on, or
+    /// as off and switches it off. One per page, started again for each transition, so a transition makes nothing.
+    /// </summary>
+    private sealed class AwaitAnimation(Page page) : IRestartableRoutine
     {
-        m_TargetState = _on ? FLAG_ON : FLAG_OFF;
-        while (m_Animator!.CurrentStateName != m_TargetState)
-            yield return null;
-        while (m_Animator.NormalizedTime < 1f)
-            yield return null;
+        private bool _on;
+        private int _step;
+
+        public RoutineHandle? Handle { get; set; }
+
+        public object? Current => null;
+
+        public void Arm(bool on)
+        {
+            _on = on;
+            _step = 0;
+        }
+
+        public bool MoveNext()
+        {
+            if (_step == 0)
+            {
+                page.m_TargetState = _on ? FLAG_ON : FLAG_OFF;
+                _step = 1;
+            }
+            if (_step == 1)
+            {
+                if (page.m_Animator!.CurrentStateName != page.m_TargetState) return true;
+                _step = 2;
+            }
+            if (_step == 2)
+            {
+                if (page.m_Animator!.NormalizedTime < 1f) return true;
+                _step = 3;
+                page.Finished(_on);
+            }
+            return false;
+        }
+
+        public void Reset() => _step = 0;
+    }
+
+    private void Finished(bool _on)
+    {
         m_TargetState = FLAG_NONE;
-        LogInfo("Page [" + type + "] finished transitioning to " + (_on ? "<color=#0f0>on</color>." : "<color=#f00>off</color>."));
+        if (Log.Wants(LogLevel.Debug))
+            LogInfo("Page [" + type + "] finished transitioning to " + (_on ? "<color=#0f0>on</color>." : "<color=#f00>off</color>."));
         if (_on)
         {
             m_IsOn = true;

@@ -38,6 +38,27 @@ public class RoutineTests
         public void Ping() => Lines.Add($"ping@{Engine.Time.FrameCount}");
     }
 
+    /// <summary>Counts frames down from a number it is armed with, then notes its end.</summary>
+    private sealed class Countdown(Runner runner) : IRestartableRoutine
+    {
+        private int _left;
+
+        public RoutineHandle? Handle { get; set; }
+
+        public object? Current => null;
+
+        public void Arm(int frames) => _left = frames;
+
+        public bool MoveNext()
+        {
+            if (_left-- > 0) return true;
+            runner.Lines.Add($"countdown-done@{runner.Engine.Time.FrameCount}");
+            return false;
+        }
+
+        public void Reset() { }
+    }
+
     private static (HeadlessHost Host, Runner Runner) Make(float frameTime = 0.02f)
     {
         Runner r = null!;
@@ -208,5 +229,40 @@ public class RoutineTests
         host.RunFrames(3);
         Assert.Empty(r.Lines);
         Assert.Contains(host.Engine.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("NoSuchMethod"));
+    }
+
+    [Fact]
+    public void A_restartable_routine_runs_again_on_its_handle_once_its_last_run_has_left_the_list()
+    {
+        var (host, r) = Make();
+        using var _ = host;
+        var countdown = new Countdown(r);
+        countdown.Arm(2);
+        var first = r.StartRoutine(countdown);
+        Assert.Same(first, countdown.Handle);
+        host.RunFrames(3);
+        Assert.False(first.IsRunning);
+
+        countdown.Arm(1);
+        var again = r.StartRoutine(countdown);
+        Assert.Same(first, again);
+        Assert.True(again.IsRunning);
+        host.RunFrames(2);
+        Assert.False(again.IsRunning);
+        var start = r.Lines.Count;
+        Assert.Equal(2, r.Lines.Count(l => l.StartsWith("countdown-done", StringComparison.Ordinal)));
+
+        // Stopped and started in one frame, the old run is still listed: the new run gets a handle of its own, and
+        // the stopped one stays stopped.
+        countdown.Arm(5);
+        var third = r.StartRoutine(countdown);
+        r.StopRoutine(third);
+        countdown.Arm(1);
+        var fourth = r.StartRoutine(countdown);
+        Assert.NotSame(third, fourth);
+        Assert.False(third.IsRunning);
+        host.RunFrames(3);
+        Assert.Equal(["countdown-done@" + (host.Engine.Time.FrameCount - 2)], r.Lines.Skip(start));
+        Assert.Equal(0, host.Engine.Routines.Count);
     }
 }
