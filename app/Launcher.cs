@@ -249,18 +249,8 @@ public static class Launcher
             return ExitCodes.NoDisplay;
         }
         var (width, height) = options.Windowed ?? (DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
-        var host = new DesktopHost(engine, new DesktopOptions
+        var host = new DesktopHost(engine, WindowOptions.From(options, width, height) with
         {
-            Width = width,
-            Height = height,
-            Frames = options.Frames,
-            ScreenshotPath = options.Screenshot,
-            ScreenshotEvery = options.ScreenshotEvery,
-            ScreenshotsFrom = options.ScreenshotsFrom,
-            Msaa = options.Msaa,
-            NativeMessages = options.Verbose,
-            Shadows = !options.NoShadows,
-            SmoothEdges = !options.NoSmoothEdges,
             RememberSize = options.Windowed is null && options.Frames is null,
             // --windowed sets the size only: the window still opens where the player left it.
             RememberPlace = options.Frames is null,

@@ -18,11 +18,12 @@ public static class WindowPreflight
 
     /// <summary>
     /// Null when a window can open; else writes the reason to <paramref name="error"/> and gives the exit code for no
-    /// display.
+    /// display. The probe's connection comes back in <paramref name="held"/> for the window's host to keep until the
+    /// window has its own (so the X server does not reset in between); the caller disposes it if no window opens.
     /// </summary>
-    public static int? NoDisplay(TextWriter error)
+    public static int? NoDisplay(TextWriter error, out DisplayConnection? held)
     {
-        if (DisplayProbe.Problem() is not { } none) return null;
+        if (DisplayProbe.Connect(out held) is not { } none) return null;
         error.WriteLine($"swingfall: {none}");
         return ExitCodes.NoDisplay;
     }

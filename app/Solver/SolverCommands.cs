@@ -163,7 +163,8 @@ public static class SolverCommands
 
     private static int PlayInWindow(LaunchOptions options, Replay replay, LevelTarget level, string contentRoot, TextWriter output, TextWriter error)
     {
-        if (WindowPreflight.NoDisplay(error) is { } noDisplay) return noDisplay;
+        if (WindowPreflight.NoDisplay(error, out var heldDisplay) is { } noDisplay) return noDisplay;
+        using var probed = heldDisplay;
         var locked = "";
         using var folderLock = options.DataDir is { } folder ? DataFolderLock.TryTake(Path.GetFullPath(folder), out locked) : null;
         if (options.DataDir is not null && folderLock is null)
@@ -180,23 +181,14 @@ public static class SolverCommands
         LevelRunner.Configure(engine, contentRoot, options.DataDir is null ? null : KeyValueStore.InFolder(engine.PersistentDataPath));
         var driver = engine.AddSystem(new LevelDriver(level.Name, replay.Seed, replay.Taps, new Vector2(replay.TapPoint[0], replay.TapPoint[1]), replay.FrameTime));
         var (width, height) = options.Windowed ?? ((int)replay.Screen[0], (int)replay.Screen[1]);
-        var host = new DesktopHost(engine, new DesktopOptions
+        var host = new DesktopHost(engine, WindowOptions.From(options, width, height) with
         {
-            Width = width,
-            Height = height,
-            Frames = options.Frames,
-            ScreenshotPath = options.Screenshot,
-            ScreenshotEvery = options.ScreenshotEvery,
-            ScreenshotsFrom = options.ScreenshotsFrom,
-            Msaa = options.Msaa,
-            NativeMessages = options.Verbose,
-            Shadows = !options.NoShadows,
-            SmoothEdges = !options.NoSmoothEdges,
             // The recorded frame time on every frame, at the rate that makes it real time.
             FixedFrameTime = replay.FrameTime,
             TargetFps = (int)MathF.Round(1f / replay.FrameTime),
             Vsync = false,
         });
+        host.HeldDisplay = heldDisplay;
         if (options.Mute) engine.GetOrAddSystem<AudioSystem>().Muted = true;
         DesktopParts.AddTo(host);
         // The recorded taps drive the level; once it is decided, the mouse takes over (the win page's buttons).

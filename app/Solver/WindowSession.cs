@@ -54,7 +54,8 @@ internal static class WindowSession
             error.WriteLine($"swingfall: {odd.Level}: its replay's frame time differs from {levels[0].Level}'s; a session plays one frame time");
             return ExitCodes.BrokenContent;
         }
-        if (WindowPreflight.NoDisplay(error) is { } noDisplay) return noDisplay;
+        if (WindowPreflight.NoDisplay(error, out var heldDisplay) is { } noDisplay) return noDisplay;
+        using var probed = heldDisplay;
         var locked = "";
         using var folderLock = options.DataDir is { } folder ? DataFolderLock.TryTake(Path.GetFullPath(folder), out locked) : null;
         if (options.DataDir is not null && folderLock is null)
@@ -71,18 +72,13 @@ internal static class WindowSession
         LevelRunner.Configure(engine, contentRoot, options.DataDir is null ? null : KeyValueStore.InFolder(engine.PersistentDataPath));
         var driver = engine.AddSystem(new LevelDriver(levels[0].Level.Name, first.Seed, first.Taps, TapPoint(first), first.FrameTime));
         var (width, height) = options.Windowed ?? ((int)first.Screen[0], (int)first.Screen[1]);
-        var host = new DesktopHost(engine, new DesktopOptions
+        var host = new DesktopHost(engine, WindowOptions.From(options, width, height) with
         {
-            Width = width,
-            Height = height,
-            Msaa = options.Msaa,
-            NativeMessages = options.Verbose,
-            Shadows = !options.NoShadows,
-            SmoothEdges = !options.NoSmoothEdges,
             FixedFrameTime = first.FrameTime,
             TargetFps = (int)MathF.Round(1f / first.FrameTime),
             Vsync = false,
         });
+        host.HeldDisplay = heldDisplay;
         if (options.Mute) engine.GetOrAddSystem<AudioSystem>().Muted = true;
         DesktopParts.AddTo(host);
 
