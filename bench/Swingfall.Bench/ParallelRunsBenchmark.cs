@@ -21,6 +21,8 @@ public class ParallelRunsBenchmark
     [GlobalSetup]
     public void Setup()
     {
+        // The collector's settings as this process took them, for the log beside the figures.
+        Console.WriteLine($"// {MachineLoad.Collector()}; {MachineLoad.CollectorSettings()}");
         var root = ContentFolder.Default();
         _replay = Replay.Load(Replay.PathFor(root, "BallChain"));
         var level = new LevelTarget(_replay.Level, _replay.BuildIndex);
