@@ -30,10 +30,10 @@ internal static class JitterWorldRoom
 
     /// <summary>
     /// Gives a new world's per-step lists and lookups room for <see cref="StepRoom"/> entries: the library grows them
-    /// when a step has more contacts, broken contacts, moved proxies or islands to put to sleep than any before (a
-    /// pile of shards settling), and those lists are private to it, so they are reached once here by name; a name the
-    /// library no longer has is skipped. Room changes no order: each is a list, a stack, a bag or a lookup that is
-    /// never walked by its buckets. The islands' search lists are the thread's own, so the thread that makes the world
+    /// when a step has more contacts, broken contacts, moved proxies, freed tree nodes or islands to put to sleep than
+    /// any before (a pile of shards settling), and those lists are private to it, so they are reached once here by
+    /// name; a name the library no longer has is skipped. Room changes no order: each is a list, a stack, a bag or a
+    /// lookup that is never walked by its buckets. The islands' search lists are the thread's own, so the thread that makes the world
     /// (which steps it) gets them.
     /// </summary>
     public static void Reserve(World world)
@@ -47,7 +47,7 @@ internal static class JitterWorldRoom
             foreach (var shard in shards) EnsureRoom(shard, StepRoom / Math.Max(1, shards.Length) * 2);
         }
         var tree = world.DynamicTree;
-        foreach (var name in (string[])["movedProxies", "tempList"])
+        foreach (var name in (string[])["movedProxies", "tempList", "freeNodes"])
             EnsureRoom(tree.GetType().GetField(name, Private)?.GetValue(tree), StepRoom);
         var islandSearch = typeof(World).Assembly.GetType("Jitter2.Collision.IslandHelper");
         foreach (var name in (string[])["LeftSearchQueue", "RightSearchQueue", "VisitedBodiesLeft", "VisitedBodiesRight"])

@@ -11,8 +11,9 @@ public sealed class SceneManager
     private readonly Engine _engine;
     private readonly List<SceneSource> _build = new();
     private readonly Dictionary<string, SceneSource> _byName = new(StringComparer.Ordinal);
-    private readonly List<(double DueAt, long Sequence, Action Continuation)> _delays = new();
-    private readonly List<Action> _dueDelays = new();
+    // Made with room for a few, so that the first delay that comes due in play (the loading page going off) grows nothing.
+    private readonly List<(double DueAt, long Sequence, Action Continuation)> _delays = new(8);
+    private readonly List<Action> _dueDelays = new(8);
     private (SceneSource Source, int BuildIndex)? _pending;
     private long _delaySequence;
     private Task? _holdLoads;
