@@ -35,6 +35,30 @@ public class BotTests
     }
 
     [Fact]
+    public void Kept_taps_are_recorded_again_when_the_level_under_them_plays_differently()
+    {
+        var level = BuildLevels().First(l => l.BuildIndex == 1);
+        var replay = LevelBot.LoadReplay(level, Root);
+        Assert.Equal((null, null), BotCommands.RecordAgain(replay, level, Root));
+
+        // As after a change to the level that moves no tap: the stored outcome and a checkpoint no longer match.
+        var stale = LevelBot.LoadReplay(level, Root);
+        stale.Expected = stale.Expected with { Bonus = stale.Expected.Bonus + 1 };
+        stale.Checkpoints = [stale.Checkpoints[0] with { Count = stale.Checkpoints[0].Count + 7 }, .. stale.Checkpoints[1..]];
+        var (again, lost) = BotCommands.RecordAgain(stale, level, Root);
+        Assert.Null(lost);
+        Assert.Equal(replay.Taps, again!.Taps);
+        Assert.Equal(replay.Expected, again.Expected);
+        Assert.Equal(replay.Checkpoints, again.Checkpoints);
+
+        var cut = LevelBot.LoadReplay(level, Root);
+        cut.Taps = [cut.Taps[0]];
+        var (none, outcome) = BotCommands.RecordAgain(cut, level, Root);
+        Assert.Null(none);
+        Assert.False(outcome!.Won);
+    }
+
+    [Fact]
     public void The_skilled_bot_without_error_wins_as_the_replay_it_learnt_from()
     {
         var level = BuildLevels().First(l => l.BuildIndex == 3);

@@ -71,8 +71,19 @@ public static class BotCommands
             if (!ReferenceEquals(tuned, replay)) tuned = tuner.Tune(tuned, output);
             if (tuned.Taps.SequenceEqual(replay.Taps))
             {
-                output.WriteLine($"Kept {path}: {first} of {tuner.CheckSeeds} wins, no delay did better.");
-                return 0;
+                switch (RecordAgain(replay, level, contentRoot))
+                {
+                    case (null, { } lost):
+                        error.WriteLine($"swingfall: {path}: its taps no longer win {level} ({lost}); --solve {level.Name} finds new ones");
+                        return ExitCodes.Failed;
+                    case (null, null):
+                        output.WriteLine($"Kept {path}: {first} of {tuner.CheckSeeds} wins, no delay did better.");
+                        return 0;
+                    case ({ } again, _):
+                        again.Save(path);
+                        output.WriteLine($"Kept the taps of {path} ({first} of {tuner.CheckSeeds} wins, no delay did better) and recorded again what they do now: {again.Expected}. Wrote {path}");
+                        return 0;
+                }
             }
             tuned.Save(path);
             output.WriteLine($"Tuned {level}: {first} -> {tuner.Wins.After} of {tuner.CheckSeeds} wins; taps [{string.Join(", ", tuned.Taps)}], {tuned.Expected}. Wrote {path}");
@@ -83,6 +94,20 @@ public static class BotCommands
             error.WriteLine($"swingfall: tuning {level} stopped: {Failure(e)!.Message}");
             return ExitCodes.Failed;
         }
+    }
+
+    /// <summary>
+    /// Plays the replay's taps on the level as it is now. The level may have changed under them (a gate's value, a coin
+    /// rate): the replay recorded again when its checkpoints or outcome differ, null when they match; the outcome when
+    /// the taps no longer win.
+    /// </summary>
+    public static (Replay? Again, ReplayOutcome? Lost) RecordAgain(Replay replay, LevelTarget level, string contentRoot)
+    {
+        var runner = LevelRunner.For(replay, level, contentRoot);
+        var now = runner.Run(replay.Taps);
+        if (!now.Won) return (null, now.Outcome);
+        if (now.Outcome == replay.Expected && now.Checkpoints.SequenceEqual(replay.Checkpoints)) return (null, null);
+        return (LevelSolver.ReplayOf(runner, replay.Taps, now), null);
     }
 
     /// <summary>A run's failure (a level that does not start, a replay that cannot be used), also from inside parallel runs.</summary>
