@@ -2,16 +2,17 @@ namespace Swingfall.App.Solver.Generation;
 
 /// <summary>
 /// The difficulty scale of generated levels, set by the random-tap bot's win rate: 0 is as easy as the first
-/// hand-made level, 1 as hard as the last. Both ends were measured with <see cref="RandomTapEstimate"/> on those
-/// levels (<c>dotnet run -c Release --project bench/Swingfall.Bench -- --difficulty-ends</c> measures them again).
+/// hand-made level, 1 as hard as the last. Both ends are the random-tap bot's win rates on those levels in the
+/// difficulty table at 200 runs (<c>dotnet run --project app -c Release -- --bots 200 --levels 1,25</c> measures them
+/// again).
 /// </summary>
 public static class DifficultyScale
 {
     /// <summary>The random-tap bot's win rate on level 1.</summary>
-    public const float EasiestWinRate = 1f;
+    public const float EasiestWinRate = 0.93f;
 
     /// <summary>The random-tap bot's win rate on the last hand-made level, level 25.</summary>
-    public const float HardestWinRate = 0.08f;
+    public const float HardestWinRate = 0.13f;
 
     /// <summary>The difficulty of a level the random-tap bot wins at <paramref name="winRate"/>, 0 to 1.</summary>
     public static float Of(float winRate) => Math.Clamp(Unclamped(winRate), 0f, 1f);
