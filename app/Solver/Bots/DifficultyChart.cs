@@ -52,9 +52,15 @@ public static class DifficultyChart
                 svg.Append(c, $"<line x1=\"{X(i - 1):0.#}\" y1=\"{Y(Rate(rows[i - 1], s)):0.#}\" x2=\"{X(i):0.#}\" y2=\"{Y(Rate(rows[i], s)):0.#}\" stroke=\"{Series[s].Colour}\" stroke-width=\"{width}\"/>\n");
             for (var i = 0; i < rows.Count; i++)
                 svg.Append(c, $"<circle cx=\"{X(i):0.#}\" cy=\"{Y(Rate(rows[i], s)):0.#}\" r=\"{(s == 0 ? 4 : 3)}\" fill=\"{Series[s].Colour}\"/>\n");
-            var ly = Top + 8 + s * 20;
-            svg.Append(c, $"<rect x=\"{Width - Right - 190}\" y=\"{ly}\" width=\"14\" height=\"14\" fill=\"{Series[s].Colour}\"/>\n");
-            svg.Append(c, $"<text x=\"{Width - Right - 170}\" y=\"{ly + 12}\" font-size=\"14\" fill=\"#333\">{Series[s].Name}</text>\n");
+        }
+        // The key sits at the foot of the first levels, which are the easiest: no line runs there.
+        var keyTop = Top + plotH - 16 - Series.Length * 20;
+        svg.Append(c, $"<rect x=\"{Left + 10}\" y=\"{keyTop - 8}\" width=\"180\" height=\"{Series.Length * 20 + 12}\" fill=\"#FFFFFF\" fill-opacity=\"0.9\" stroke=\"#DADCEB\"/>\n");
+        for (var s = 0; s < Series.Length; s++)
+        {
+            var ly = keyTop + s * 20;
+            svg.Append(c, $"<rect x=\"{Left + 18}\" y=\"{ly}\" width=\"14\" height=\"14\" fill=\"{Series[s].Colour}\"/>\n");
+            svg.Append(c, $"<text x=\"{Left + 38}\" y=\"{ly + 12}\" font-size=\"14\" fill=\"#333\">{Series[s].Name}</text>\n");
         }
         svg.Append("</svg>\n");
         return svg.ToString();
