@@ -105,13 +105,18 @@ public static class LevelChangeProbe
         {
             var to = c.LastOrDefault(f => f.Did.Contains("built:", StringComparison.Ordinal)).Scene ?? c[^1].Scene;
             var worst = c.MaxBy(f => f.WallMs);
-            var worstCpu = c.MaxBy(f => f.ProcessCpuMs);
+            // The change's own work (the build, the level's start steps, a first draw) runs on the main thread; the
+            // software renderer's threads draw every frame alike, and on a busy machine any frame may wait for cores.
+            var worstWork = c.MaxBy(f => f.ThreadCpuMs);
             var ok = worst.WallMs <= ChangeFrameMs;
             pass &= ok;
             output.WriteLine(string.Format(inv,
-                "  change to {0} ({1} frames): longest frame {2} {3:F1} ms wall, {4:F1} ms processor ({5:F1} ms main thread): update {6:F1}, drawing {7:F1}, swap {8:F1} ms{9}; most processor: frame {10}, {11:F1} ms; {12}",
-                to, c.Count, worst.Frame, worst.WallMs, worst.ProcessCpuMs, worst.ThreadCpuMs, worst.UpdateMs, worst.DrawMs, worst.SwapMs,
-                Did(worst), worstCpu.Frame, worstCpu.ProcessCpuMs, ok ? "pass" : $"FAIL (over {ChangeFrameMs} ms)"));
+                "  change to {0} ({1} frames, median {2:F1} ms): longest frame {3} {4:F1} ms wall, {5:F1} ms processor ({6:F1} ms main thread): update {7:F1}, drawing {8:F1}, swap {9:F1} ms{10}; {11}",
+                to, c.Count, Median(c.Select(f => f.WallMs)), worst.Frame, worst.WallMs, worst.ProcessCpuMs, worst.ThreadCpuMs, worst.UpdateMs, worst.DrawMs, worst.SwapMs,
+                Did(worst), ok ? "pass" : $"FAIL (over {ChangeFrameMs} ms)"));
+            output.WriteLine(string.Format(inv,
+                "    most main-thread work: frame {0}, {1:F1} ms processor ({2:F1} ms wall: update {3:F1}, drawing {4:F1} ms{5})",
+                worstWork.Frame, worstWork.ThreadCpuMs, worstWork.WallMs, worstWork.UpdateMs, worstWork.DrawMs, Did(worstWork)));
         }
         foreach (var level in frames.Where(f => f.Phase.StartsWith("play ", StringComparison.Ordinal)).GroupBy(f => f.Phase.Split(' ')[1]))
         {
