@@ -117,6 +117,14 @@ public static class LevelChangeProbe
             output.WriteLine(string.Format(inv,
                 "    most main-thread work: frame {0}, {1:F1} ms processor ({2:F1} ms wall: update {3:F1}, drawing {4:F1} ms{5})",
                 worstWork.Frame, worstWork.ThreadCpuMs, worstWork.WallMs, worstWork.UpdateMs, worstWork.DrawMs, Did(worstWork)));
+            foreach (var built in c.Where(f => f.Did.Contains("built:", StringComparison.Ordinal)))
+            {
+                // The level's build, and its first frame after it (the start steps and the first picture of its world).
+                var next = frames.FirstOrDefault(f => f.Frame == built.Frame + 1);
+                output.WriteLine(string.Format(inv,
+                    "    the build: frame {0}, {1:F1} ms main-thread processor (update {2:F1} ms, {3:F1} ms wall); the next frame {4:F1} ms main-thread processor (update {5:F1}, drawing {6:F1} ms, {7:F1} ms wall{8})",
+                    built.Frame, built.ThreadCpuMs, built.UpdateMs, built.WallMs, next.ThreadCpuMs, next.UpdateMs, next.DrawMs, next.WallMs, Did(next)));
+            }
         }
         foreach (var level in frames.Where(f => f.Phase.StartsWith("play ", StringComparison.Ordinal)).GroupBy(f => f.Phase.Split(' ')[1]))
         {
