@@ -15,7 +15,11 @@ public sealed class KeyValueStore : EngineSystem
     /// <summary>The store's file name in the data folder.</summary>
     public const string FileName = "store.json";
 
-    private readonly Dictionary<string, StoreEntry> _entries = new(StringComparer.Ordinal);
+    // Room for more keys than the game keeps, so a key new to the store (the first win's next level) never grows
+    // the table in play.
+    private const int KeyRoom = 64;
+
+    private readonly Dictionary<string, StoreEntry> _entries = new(KeyRoom, StringComparer.Ordinal);
     private bool _loaded;
     private bool _saveBlocked;
     private bool _waitForChange;
