@@ -163,22 +163,9 @@ public static class SolverCommands
 
     private static int PlayInWindow(LaunchOptions options, Replay replay, LevelTarget level, string contentRoot, TextWriter output, TextWriter error)
     {
-        if (WindowPreflight.NoDisplay(error, out var heldDisplay) is { } noDisplay) return noDisplay;
-        using var probed = heldDisplay;
-        var locked = "";
-        using var folderLock = options.DataDir is { } folder ? DataFolderLock.TryTake(Path.GetFullPath(folder), out locked) : null;
-        if (options.DataDir is not null && folderLock is null)
-        {
-            error.WriteLine($"swingfall: {locked}");
-            return ExitCodes.DataFolder;
-        }
-        var engine = new Engine(replay.Seed);
-        engine.Log.AddSink(new ConsoleLogSink(output, error, options.Verbose));
-        // With --data-dir the run keeps what it earns (coins, level numbers) in that folder; else nothing is kept.
-        if (options.DataDir is { } dataDir) engine.PersistentDataPath = Path.GetFullPath(dataDir);
-        else engine.Analytics.WriteToFile = false;
-        engine.Time.Clock = static () => DateTime.UtcNow;
-        LevelRunner.Configure(engine, contentRoot, options.DataDir is null ? null : KeyValueStore.InFolder(engine.PersistentDataPath));
+        using var start = ReplayWindowStart.Open(options, replay.Seed, contentRoot, output, error, out var refused);
+        if (start is null) return refused;
+        var engine = start.Engine;
         var driver = engine.AddSystem(new LevelDriver(level.Name, replay.Seed, replay.Taps, new Vector2(replay.TapPoint[0], replay.TapPoint[1]), replay.FrameTime));
         var (width, height) = options.Windowed ?? ((int)replay.Screen[0], (int)replay.Screen[1]);
         var host = new DesktopHost(engine, WindowOptions.From(options, width, height) with
@@ -188,7 +175,7 @@ public static class SolverCommands
             TargetFps = (int)MathF.Round(1f / replay.FrameTime),
             Vsync = false,
         });
-        host.HeldDisplay = heldDisplay;
+        host.HeldDisplay = start.HeldDisplay;
         if (options.Mute) engine.GetOrAddSystem<AudioSystem>().Muted = true;
         DesktopParts.AddTo(host);
         // The recorded taps drive the level; once it is decided, the mouse takes over (the win page's buttons).

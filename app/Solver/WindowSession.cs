@@ -54,22 +54,9 @@ internal static class WindowSession
             error.WriteLine($"swingfall: {odd.Level}: its replay's frame time differs from {levels[0].Level}'s; a session plays one frame time");
             return ExitCodes.BrokenContent;
         }
-        if (WindowPreflight.NoDisplay(error, out var heldDisplay) is { } noDisplay) return noDisplay;
-        using var probed = heldDisplay;
-        var locked = "";
-        using var folderLock = options.DataDir is { } folder ? DataFolderLock.TryTake(Path.GetFullPath(folder), out locked) : null;
-        if (options.DataDir is not null && folderLock is null)
-        {
-            error.WriteLine($"swingfall: {locked}");
-            return ExitCodes.DataFolder;
-        }
-
-        var engine = new Engine(first.Seed);
-        engine.Log.AddSink(new ConsoleLogSink(output, error, options.Verbose));
-        if (options.DataDir is { } dataDir) engine.PersistentDataPath = Path.GetFullPath(dataDir);
-        else engine.Analytics.WriteToFile = false;
-        engine.Time.Clock = static () => DateTime.UtcNow;
-        LevelRunner.Configure(engine, contentRoot, options.DataDir is null ? null : KeyValueStore.InFolder(engine.PersistentDataPath));
+        using var start = ReplayWindowStart.Open(options, first.Seed, contentRoot, output, error, out var refused);
+        if (start is null) return refused;
+        var engine = start.Engine;
         var driver = engine.AddSystem(new LevelDriver(levels[0].Level.Name, first.Seed, first.Taps, TapPoint(first), first.FrameTime));
         var (width, height) = options.Windowed ?? ((int)first.Screen[0], (int)first.Screen[1]);
         var host = new DesktopHost(engine, WindowOptions.From(options, width, height) with
@@ -78,7 +65,7 @@ internal static class WindowSession
             TargetFps = (int)MathF.Round(1f / first.FrameTime),
             Vsync = false,
         });
-        host.HeldDisplay = heldDisplay;
+        host.HeldDisplay = start.HeldDisplay;
         if (options.Mute) engine.GetOrAddSystem<AudioSystem>().Muted = true;
         DesktopParts.AddTo(host);
 
