@@ -18,9 +18,8 @@ public class Glass : Behaviour
 
     private readonly Action _hideLastPiece;
 
-    // Each blown piece's body and convex collider, added switched off while the level loads (see PrepareHulls).
-    private Rigidbody?[] _bodies = [];
-    private MeshCollider?[] _colliders = [];
+    // Every piece but the last gets its body and convex collider while the level loads.
+    private readonly BreakingPieces _breaking = new();
 
     /// <summary>The pre-cut pieces, in their designer order.</summary>
     public IReadOnlyList<Transform> Pieces => pieces;
@@ -34,21 +33,7 @@ public class Glass : Behaviour
     /// piece but the last its body and convex collider (with its shape made) switched off, to be switched on by <see cref="Destroy"/>; the
     /// owner calls it too, as this object may stay switched off until then. Later calls do nothing.
     /// </summary>
-    public void PrepareHulls()
-    {
-        if (_bodies.Length > 0 || pieces.Count < 2) return;
-        foreach (var piece in pieces)
-            if (piece is not null) MeshCollider.PrepareHull(piece.GameObject);
-        _bodies = new Rigidbody?[pieces.Count - 1];
-        _colliders = new MeshCollider?[pieces.Count - 1];
-        for (var i = 0; i < pieces.Count - 1; i++)
-        {
-            if (pieces[i] is not { } piece) continue;
-            _bodies[i] = piece.GameObject.AddComponent<Rigidbody>(enabled: false);
-            var collider = _colliders[i] = piece.GameObject.AddComponent<MeshCollider>(enabled: false);
-            collider.PrepareShape();
-        }
-    }
+    public void PrepareHulls() => _breaking.Prepare(pieces, pieces.Count - 1);
 
     /// <summary>
     /// Gives every piece <paramref name="mtr"/> and blows all but the last apart: each gets a convex collider and a light
@@ -62,13 +47,7 @@ public class Glass : Behaviour
         for (var i = 0; i < pieces.Count - 1; i++)
         {
             var piece = pieces[i];
-            // The body goes on first: a collider switched on alone would enter the world as a static body, only to be
-            // rebuilt as the new body's shape a moment later (that rebuild is most of a burst's cost). Both were made
-            // while the level loaded; switched on here, the physics world gets them in the same order and at the
-            // same moment as if they were added now.
-            var body = _bodies[i]!;
-            body.Enabled = true;
-            _colliders[i]!.Enabled = true;
+            var body = _breaking.SwitchOn(i);
             body.Mass = PieceMass;
             body.AddExplosionForce(ExplosionStrength, piece.Position, ExplosionRadius);
             body.AddTorque(SpinImpulse, ForceMode.Impulse);

@@ -22,9 +22,8 @@ public class MeshDestraction : Behaviour
 
     private readonly Action _hideModel;
 
-    // Each piece's body and convex collider, added switched off while the level loads (see PrepareHulls).
-    private Rigidbody?[] _bodies = [];
-    private MeshCollider?[] _colliders = [];
+    // Every piece gets its body and convex collider while the level loads.
+    private readonly BreakingPieces _breaking = new();
 
     /// <summary>Kept equal to the block's remaining count by the block; nothing acts on it.</summary>
     public int Endurance
@@ -44,20 +43,7 @@ public class MeshDestraction : Behaviour
     /// piece its body and convex collider (with its shape made) switched off, to be switched on by <see cref="Destroy"/>; the owner calls it
     /// too, as this object may stay switched off until then. Later calls do nothing.
     /// </summary>
-    public void PrepareHulls()
-    {
-        if (_bodies.Length > 0 || pieces.Count == 0) return;
-        _bodies = new Rigidbody?[pieces.Count];
-        _colliders = new MeshCollider?[pieces.Count];
-        for (var i = 0; i < pieces.Count; i++)
-        {
-            if (pieces[i] is not { } piece) continue;
-            MeshCollider.PrepareHull(piece.GameObject);
-            _bodies[i] = piece.GameObject.AddComponent<Rigidbody>(enabled: false);
-            var collider = _colliders[i] = piece.GameObject.AddComponent<MeshCollider>(enabled: false);
-            collider.PrepareShape();
-        }
-    }
+    public void PrepareHulls() => _breaking.Prepare(pieces, pieces.Count);
 
     /// <summary>Lowers <c>endurance</c> by one; the block calls it on each hit.</summary>
     public void Hit() => endurance--;
@@ -80,11 +66,7 @@ public class MeshDestraction : Behaviour
         {
             var piece = pieces[i];
             piece.SetParent(null);
-            // Body first, then its convex collider: the collider then enters the world once, as the body's shape.
-            // Both were made while the level loaded; switched on here, they enter the world as if added now.
-            var body = _bodies[i]!;
-            body.Enabled = true;
-            _colliders[i]!.Enabled = true;
+            var body = _breaking.SwitchOn(i);
             body.AddForce(FallForce);
             body.AddTorque(SpinImpulse, ForceMode.Impulse);
             var scale = piece.LocalScale;
