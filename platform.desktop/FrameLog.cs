@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Swingfall.Desktop;
@@ -13,7 +12,7 @@ namespace Swingfall.Desktop;
 /// meshes and textures uploaded, pipeline states prepared, notes. Turned on by naming a file in
 /// <see cref="Variable"/>; tab-separated, a header first.
 /// </summary>
-public sealed partial class FrameLog : IDisposable
+public sealed class FrameLog : IDisposable
 {
     /// <summary>The environment variable naming the file to write.</summary>
     public const string Variable = "SWINGFALL_FRAME_LOG";
@@ -66,8 +65,8 @@ public sealed partial class FrameLog : IDisposable
     public void BeginFrame()
     {
         _start = Stopwatch.GetTimestamp();
-        _threadCpu = CpuMilliseconds(ThreadClock);
-        _processCpu = CpuMilliseconds(ProcessClock);
+        _threadCpu = ProcessorClock.ThreadMilliseconds();
+        _processCpu = ProcessorClock.ProcessMilliseconds();
         _collections = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
     }
 
@@ -79,38 +78,10 @@ public sealed partial class FrameLog : IDisposable
         var gcs = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2) - _collections;
         _line.Clear();
         _line.Append(inv, $"{frame}\t{Phase}\t{scene}\t{wall:F2}\t{tickMs - drawMs:F2}\t{drawMs:F2}\t{swapMs:F2}\t");
-        _line.Append(inv, $"{CpuMilliseconds(ThreadClock) - _threadCpu:F2}\t{CpuMilliseconds(ProcessClock) - _processCpu:F2}\t{gcs}\t{_notes}");
+        _line.Append(inv, $"{ProcessorClock.ThreadMilliseconds() - _threadCpu:F2}\t{ProcessorClock.ProcessMilliseconds() - _processCpu:F2}\t{gcs}\t{_notes}");
         _writer.WriteLine(_line);
         _notes.Clear();
     }
 
     public void Dispose() => _writer.Dispose();
-
-    private const int ProcessClock = 2; // CLOCK_PROCESS_CPUTIME_ID on Linux
-    private const int ThreadClock = 3; // CLOCK_THREAD_CPUTIME_ID
-
-    private static readonly bool ClocksAvailable = OperatingSystem.IsLinux() && ProbeClocks();
-
-    private static double CpuMilliseconds(int clock)
-    {
-        if (!ClocksAvailable || clock_gettime(clock, out var t) != 0) return 0;
-        return t.Seconds * 1000.0 + t.Nanoseconds / 1e6;
-    }
-
-    private static bool ProbeClocks()
-    {
-        try { return clock_gettime(ThreadClock, out _) == 0; }
-        catch (DllNotFoundException) { return false; }
-        catch (EntryPointNotFoundException) { return false; }
-    }
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct TimeSpec
-    {
-        public long Seconds;
-        public long Nanoseconds;
-    }
-
-    [LibraryImport("libc", EntryPoint = "clock_gettime")]
-    private static partial int clock_gettime(int clock, out TimeSpec time);
 }
