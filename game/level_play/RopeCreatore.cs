@@ -12,6 +12,8 @@ public class RopeCreatore : Behaviour
     private const float SampleSeconds = 0.05f;
     private const float SwingDelaySeconds = 0.1f;
     private static readonly Vector3 CaughtLineScale = new(0.05f, 0.05f, 1f);
+    // Two samples and the newest before the oldest goes: the queue never grows in play, not even at the catch.
+    private const int SampleRoom = 3;
 
     [Designer] private Ball? ball;
     [Designer] private Transform? line;
@@ -29,7 +31,7 @@ public class RopeCreatore : Behaviour
     private Rope? rope;
     private Vector3 rotation;
     private float timer;
-    private Queue<float> lastPositionsX = new();
+    private Queue<float> lastPositionsX = new(SampleRoom);
 
     /// <summary>The ball this anchor holds or held, or null before its catch.</summary>
     public Ball? Ball => ball;
@@ -37,7 +39,7 @@ public class RopeCreatore : Behaviour
     /// <summary>True while the anchor holds its ball.</summary>
     public bool RopeOn => ropeOn;
 
-    /// <summary>The anchor's rope, made at its first catch.</summary>
+    /// <summary>The anchor's rope: made at the anchor's start, hidden until the catch.</summary>
     public Rope? CurrentRope => rope;
 
     /// <summary>The point the held ball is pulled to: the anchor's pivot, <c>ropeLenght</c> down its own axis.</summary>
@@ -48,8 +50,9 @@ public class RopeCreatore : Behaviour
 
     protected override void Start()
     {
-        lastPositionsX = new Queue<float>();
+        lastPositionsX = new Queue<float>(SampleRoom);
         line?.SetParent(null, keepWorldPose: true);
+        MakeRope();
         if (ball is not null) CreateRope();
     }
 
@@ -110,12 +113,21 @@ public class RopeCreatore : Behaviour
         return d;
     }
 
+    // The rope is copied from its template while the level loads, its drawn part switched off as the template has it:
+    // a copy made at the catch would be new objects in the middle of play.
+    private void MakeRope()
+    {
+        if (rope is null && ropePrefab is not null)
+            rope = Engine.Instantiate(ropePrefab, Transform.Position, Quaternion.Identity);
+    }
+
     private void CreateRope()
     {
         if (ball is null) return;
-        if (rope is null && ropePrefab is not null)
-            rope = Engine.Instantiate(ropePrefab, Transform.Position, Quaternion.Identity);
+        MakeRope();
         if (GetComponent<Collider>() is { } trigger) trigger.Enabled = false;
+        // The anchor may have moved since its start: the rope hangs from where the anchor is at the catch.
+        if (rope is not null) rope.Transform.Position = Transform.Position;
         rope?.CreateRope(ball.Transform);
         ball.CreateRope(this);
         line?.ScaleTo(CaughtLineScale, 0.3f);

@@ -124,6 +124,32 @@ public class RopeSwingTests
         Assert.Null(follower.Rope);
     }
 
+    [Fact]
+    public void Every_anchor_has_its_rope_hidden_from_its_start_and_a_catch_only_shows_it_where_the_anchor_stands()
+    {
+        using var f = new ChainFixture();
+        f.Host.Step();
+        var middle = f.Anchor("Middle Anchor");
+        var last = f.Anchor("Last Anchor");
+        var rope = middle.CurrentRope!;
+        Assert.NotNull(last.CurrentRope);
+        Assert.False(rope.RopeTransform!.GameObject.ActiveInHierarchy);
+        Assert.False(last.CurrentRope.RopeTransform!.GameObject.ActiveInHierarchy);
+        Assert.Equal(3, f.Engine.FindObjectsOfType<Rope>(true).Count);
+
+        // The level moves the anchor after its start; the ball is let go and put in its reach.
+        middle.Transform.Position += new Vector3(0.5f, -0.3f, 0f);
+        f.MainBall.ReleaseRope();
+        f.MainBall.Transform.Position = middle.Transform.Position + new Vector3(0.5f, 0f, 0f);
+        Assert.True(f.Host.RunUntil(() => middle.RopeOn, 20));
+
+        Assert.Same(rope, middle.CurrentRope);
+        Assert.Equal(3, f.Engine.FindObjectsOfType<Rope>(true).Count);
+        Assert.Equal(middle.Transform.Position, rope.Transform.Position);
+        Assert.True(rope.RopeTransform.GameObject.ActiveInHierarchy);
+        Assert.False(last.CurrentRope.RopeTransform.GameObject.ActiveInHierarchy);
+    }
+
     [Theory]
     [InlineData(0f, -4f, 0f, 4f)]
     [InlineData(4f, 0f, 90f, 4f)]
