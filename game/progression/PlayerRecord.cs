@@ -45,8 +45,12 @@ public sealed class PlayerRecord : EngineSystem
     /// <summary>The current record. Change it through the operations below, which save it.</summary>
     public PlayerData Data => _data;
 
-    /// <summary>Raised after the equipped items changed, so what wears them can change its look.</summary>
-    public event Action? LooksChanged;
+    /// <summary>
+    /// Raised after the equipped items changed, so what wears them can change its look. Every ball, trail and rope of a
+    /// level listens while it is on, and balls come and go all through play: adding and removing a listener here
+    /// allocates nothing, where a delegate's invocation list is made anew on each change.
+    /// </summary>
+    public BoundEvent LooksChanged { get; } = new();
 
     /// <summary>A test's hook between the steps of a purchase (it cuts the process off there).</summary>
     internal Action<PurchaseStep>? StepReached { get; set; }
@@ -110,7 +114,7 @@ public sealed class PlayerRecord : EngineSystem
             default: _data.equippedRope = item.id; break;
         }
         Save();
-        LooksChanged?.Invoke();
+        LooksChanged.Invoke();
         return true;
     }
 

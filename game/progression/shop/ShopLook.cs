@@ -34,13 +34,13 @@ public abstract class ShopLook : Behaviour
     {
         if (!followEquipped) return;
         record = Engine.GetOrAddSystem<PlayerRecord>();
-        record.LooksChanged += _rewear ??= WearEquipped;
+        record.LooksChanged.AddListener(_rewear ??= WearEquipped);
         WearEquipped();
     }
 
     protected override void OnDisable()
     {
-        if (record is not null && _rewear is not null) record.LooksChanged -= _rewear;
+        if (record is not null && _rewear is not null) record.LooksChanged.RemoveListener(_rewear);
         record = null;
     }
 
