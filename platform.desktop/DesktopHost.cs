@@ -164,12 +164,11 @@ public sealed class DesktopHost
             if (Raylib.WindowShouldClose()) break;
             if (Engine.QuitRequested) break;
             if (_options.Frames is { } frames && Frame >= frames) break;
-            // Only for a run that goes on past its first frame.
+            // Only for a run that goes on past its first frame. The world's shaders and buffers, which a first frame of
+            // pages did without, are made by the next frame's drawing (see PipelinePreparation).
             if (Frame == 1 && !firstFrameDone)
             {
                 firstFrameDone = true;
-                // The world's shaders and buffers, which a first frame of pages did without.
-                scene.Prepare();
                 FirstFrameShown?.Invoke(this);
             }
 

@@ -78,6 +78,12 @@ internal sealed class SmoothEdges : IDisposable
     public void End()
     {
         Raylib.EndTextureMode();
+        DrawFilter();
+    }
+
+    /// <summary>Draws the picture through the filter into the framebuffer in use (the screen, after <see cref="End"/>).</summary>
+    internal void DrawFilter()
+    {
         Raylib.BeginShaderMode(_shader);
         // Render textures stand upside down: read them with a negative height.
         Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, _width, -_height), Vector2.Zero, Color.White);
