@@ -83,7 +83,7 @@ public sealed class PlayWarmUp
             var runner = new LevelRunner(new LevelTarget(build[buildIndex], buildIndex), contentRoot, replay.Seed, replay.FrameTime)
             {
                 Screen = new System.Numerics.Vector2(replay.Screen[0], replay.Screen[1]),
-                TapPoint = new System.Numerics.Vector2(replay.TapPoint[0], replay.TapPoint[1]),
+                TapPoint = replay.TapPosition,
                 MaxSeconds = MaxSeconds,
             };
             runner.Run(replay.Taps, driver =>

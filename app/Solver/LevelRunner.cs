@@ -69,7 +69,7 @@ public sealed class LevelRunner
         {
             Share = share,
             Screen = new Vector2(replay.Screen[0], replay.Screen[1]),
-            TapPoint = new Vector2(replay.TapPoint[0], replay.TapPoint[1]),
+            TapPoint = replay.TapPosition,
         };
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
@@ -33,6 +34,9 @@ public sealed record Replay
 
     /// <summary>Where on the screen the taps land, in pixels from the top-left.</summary>
     public float[] TapPoint { get; set; } = [LevelRunner.DefaultScreenWidth / 2f, LevelRunner.DefaultScreenHeight * 0.6f];
+
+    /// <summary><see cref="TapPoint"/> as a point on the screen.</summary>
+    [JsonIgnore] public Vector2 TapPosition => new(TapPoint[0], TapPoint[1]);
 
     /// <summary>Level frames on which the pointer goes down; it is up again on the next frame.</summary>
     public int[] Taps { get; set; } = [];

@@ -52,6 +52,28 @@ public sealed class ReplayWindowStart : IDisposable
         return new ReplayWindowStart(engine, heldDisplay, folderLock);
     }
 
+    /// <summary>
+    /// The window that plays <paramref name="replay"/> of the level <paramref name="levelName"/>: its taps driven by a
+    /// <see cref="LevelDriver"/> on the engine, at the replay's screen size (or <c>--windowed</c>), with the recorded
+    /// frame time on every frame at the rate that makes it real time; the probe's display connection handed on, and
+    /// the sound muted with <c>--mute</c>.
+    /// </summary>
+    public DesktopHost OpenWindow(LaunchOptions options, string levelName, Replay replay, out LevelDriver driver)
+    {
+        driver = Engine.AddSystem(new LevelDriver(levelName, replay.Seed, replay.Taps, replay.TapPosition, replay.FrameTime));
+        var (width, height) = options.Windowed ?? ((int)replay.Screen[0], (int)replay.Screen[1]);
+        var host = new DesktopHost(Engine, WindowOptions.From(options, width, height) with
+        {
+            FixedFrameTime = replay.FrameTime,
+            TargetFps = (int)MathF.Round(1f / replay.FrameTime),
+            Vsync = false,
+        });
+        host.HeldDisplay = HeldDisplay;
+        if (options.Mute) Engine.GetOrAddSystem<AudioSystem>().Muted = true;
+        DesktopParts.AddTo(host);
+        return host;
+    }
+
     public void Dispose()
     {
         HeldDisplay?.Dispose();

@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
-using Swingfall.Desktop;
 using Swingfall.Platform;
 
 namespace Swingfall.App.Solver;
@@ -166,18 +164,7 @@ public static class SolverCommands
         using var start = ReplayWindowStart.Open(options, replay.Seed, contentRoot, output, error, out var refused);
         if (start is null) return refused;
         var engine = start.Engine;
-        var driver = engine.AddSystem(new LevelDriver(level.Name, replay.Seed, replay.Taps, new Vector2(replay.TapPoint[0], replay.TapPoint[1]), replay.FrameTime));
-        var (width, height) = options.Windowed ?? ((int)replay.Screen[0], (int)replay.Screen[1]);
-        var host = new DesktopHost(engine, WindowOptions.From(options, width, height) with
-        {
-            // The recorded frame time on every frame, at the rate that makes it real time.
-            FixedFrameTime = replay.FrameTime,
-            TargetFps = (int)MathF.Round(1f / replay.FrameTime),
-            Vsync = false,
-        });
-        host.HeldDisplay = start.HeldDisplay;
-        if (options.Mute) engine.GetOrAddSystem<AudioSystem>().Muted = true;
-        DesktopParts.AddTo(host);
+        var host = start.OpenWindow(options, level.Name, replay, out var driver);
         // The recorded taps drive the level; once it is decided, the mouse takes over (the win page's buttons).
         host.InputSource = input =>
         {

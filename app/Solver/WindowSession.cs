@@ -57,17 +57,7 @@ internal static class WindowSession
         using var start = ReplayWindowStart.Open(options, first.Seed, contentRoot, output, error, out var refused);
         if (start is null) return refused;
         var engine = start.Engine;
-        var driver = engine.AddSystem(new LevelDriver(levels[0].Level.Name, first.Seed, first.Taps, TapPoint(first), first.FrameTime));
-        var (width, height) = options.Windowed ?? ((int)first.Screen[0], (int)first.Screen[1]);
-        var host = new DesktopHost(engine, WindowOptions.From(options, width, height) with
-        {
-            FixedFrameTime = first.FrameTime,
-            TargetFps = (int)MathF.Round(1f / first.FrameTime),
-            Vsync = false,
-        });
-        host.HeldDisplay = start.HeldDisplay;
-        if (options.Mute) engine.GetOrAddSystem<AudioSystem>().Muted = true;
-        DesktopParts.AddTo(host);
+        var host = start.OpenWindow(options, levels[0].Level.Name, first, out var driver);
 
         Vector2? pressed = null;
         var current = 0;
@@ -115,7 +105,7 @@ internal static class WindowSession
             var store = engine.GetOrAddSystem<KeyValueStore>();
             store.SetInt(Key.NextLevel, nextLevel.BuildIndex);
             store.SetInt(Key.LevelUI, nextLevel.BuildIndex);
-            driver.Expect(nextLevel.Name, next.Seed, next.Taps, TapPoint(next), next.FrameTime);
+            driver.Expect(nextLevel.Name, next.Seed, next.Taps, next.TapPosition, next.FrameTime);
             settled = waited = 0;
             if (ContinueButton(engine) is not { } button)
             {
@@ -146,8 +136,6 @@ internal static class WindowSession
         var exit = host.Run();
         return code != 0 ? code : exit;
     }
-
-    private static Vector2 TapPoint(Replay replay) => new(replay.TapPoint[0], replay.TapPoint[1]);
 
     private static int Stop(Engine engine, TextWriter error, string problem)
     {

@@ -95,7 +95,7 @@ internal sealed class LevelChain : IDisposable
     private void Expect(LevelTarget level)
     {
         var replay = _replayOf(level);
-        var tapPoint = replay is null ? Vector2.Zero : new Vector2(replay.TapPoint[0], replay.TapPoint[1]);
+        var tapPoint = replay?.TapPosition ?? Vector2.Zero;
         var frameTime = replay?.FrameTime ?? LevelRunner.DefaultFrameTime;
         if (_driver is null) _driver = E.AddSystem(new LevelDriver(level.Name, replay?.Seed ?? 1, replay?.Taps ?? [], tapPoint, frameTime));
         else _driver.Expect(level.Name, replay?.Seed ?? 1, replay?.Taps ?? [], tapPoint, frameTime);

@@ -86,7 +86,7 @@ public sealed class SessionRun : IDisposable
         var name = E.Scenes.BuildList[index].Name;
         var path = Replay.PathFor(_contentRoot, name);
         var replay = File.Exists(path) ? Replay.Load(path) : new Replay { Level = name };
-        var tapPoint = new Vector2(replay.TapPoint[0], replay.TapPoint[1]);
+        var tapPoint = replay.TapPosition;
         // The session weighs the game: the driver keeps no checkpoints, so it allocates nothing itself.
         if (_driver is null) _driver = E.AddSystem(new LevelDriver(name, replay.Seed, replay.Taps, tapPoint, replay.FrameTime) { RecordCheckpoints = false });
         else _driver.Expect(name, replay.Seed, replay.Taps, tapPoint, replay.FrameTime);
