@@ -18,8 +18,8 @@ namespace Swingfall.Desktop;
 /// <remarks>
 /// Under software GL a shader's first draw makes its vertex stage as well as the state's pixel stage, 15-25 ms more
 /// than any later state of that shader: a first draw into a small depth-only target with colour writes off makes the
-/// vertex stage alone (the pixel stage of such a draw writes nothing, so it is cheap), a frame before the shader's
-/// first real state. The cheap steps come first: the workers that start after the first frame (the scene files parsed
+/// vertex stage a frame before the shader's first real state, so no frame makes both. That draw's own pixel stage is
+/// made with it (the step costs about what a state does: 20-45 ms under software GL). The cheap steps come first: the workers that start after the first frame (the scene files parsed
 /// ahead, the music composed) collect garbage in the next frames.
 /// </remarks>
 internal sealed class PipelinePreparation : IDisposable

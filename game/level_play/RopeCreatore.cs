@@ -126,9 +126,12 @@ public class RopeCreatore : Behaviour
         if (ball is null) return;
         MakeRope();
         if (GetComponent<Collider>() is { } trigger) trigger.Enabled = false;
-        // The anchor may have moved since its start: the rope hangs from where the anchor is at the catch.
-        if (rope is not null) rope.Transform.Position = Transform.Position;
-        rope?.CreateRope(ball.Transform);
+        if (rope is not null)
+        {
+            // The anchor may have moved since its start: the rope hangs from where the anchor is at the catch.
+            rope.Transform.Position = Transform.Position;
+            rope.CreateRope(ball.Transform);
+        }
         ball.CreateRope(this);
         line?.ScaleTo(CaughtLineScale, 0.3f);
         ropeOn = true;
